@@ -1,0 +1,97 @@
+namespace Shogi3x3.Platform;
+
+/// <summary>A sound that can be played once. The host fills <see cref="Native"/>.</summary>
+public sealed class SoundClip(string name)
+{
+    public string Name { get; } = name;
+
+    /// <summary>The host's own handle for the sound (null where there is no sound device).</summary>
+    public object? Native { get; set; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>One-shot sound playback with a master volume.</summary>
+public interface IAudio
+{
+    /// <summary>Global listener volume, 0..1; governs every sound until set again.</summary>
+    float MasterVolume { get; set; }
+
+    void PlayOneShot(SoundClip clip);
+}
+
+/// <summary>Audio that plays nothing and remembers what it was asked to play.</summary>
+public sealed class SilentAudio : IAudio
+{
+    private readonly List<SoundClip> _played = new();
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public IReadOnlyList<SoundClip> Played => _played;
+
+    public void PlayOneShot(SoundClip clip) => _played.Add(clip);
+}
+
+/// <summary>Opens a web address with the operating system's opener.</summary>
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Remembers the addresses it was asked to open.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    private readonly List<string> _opened = new();
+
+    public IReadOnlyList<string> Opened => _opened;
+
+    public void Open(string url) => _opened.Add(url);
+}
+
+/// <summary>Facts about the system the game runs on.</summary>
+public interface ISystemInfo
+{
+    /// <summary>The user's interface language as a two-letter ISO code ("ja", "en", …); "" when undetermined.</summary>
+    string Language { get; }
+}
+
+public sealed class FixedSystemInfo(string language) : ISystemInfo
+{
+    public string Language { get; } = language;
+}
+
+/// <summary>Pictures and sounds by name, and the release of those nothing uses.</summary>
+public interface IAssets
+{
+    Sprite GetSprite(string name);
+
+    SoundClip GetSound(string name);
+
+    /// <summary>Releases assets that nothing references any more.</summary>
+    void UnloadUnusedAssets();
+}
+
+/// <summary>Assets without pixels or samples: each name gets one handle of a fixed size.</summary>
+public sealed class HeadlessAssets : IAssets
+{
+    private readonly Dictionary<string, Sprite> _sprites = new();
+    private readonly Dictionary<string, SoundClip> _sounds = new();
+
+    public int UnloadRequests { get; private set; }
+
+    public Sprite GetSprite(string name)
+    {
+        if (!_sprites.TryGetValue(name, out var sprite))
+            _sprites[name] = sprite = new Sprite(name, 64, 64);
+        return sprite;
+    }
+
+    public SoundClip GetSound(string name)
+    {
+        if (!_sounds.TryGetValue(name, out var clip))
+            _sounds[name] = clip = new SoundClip(name);
+        return clip;
+    }
+
+    public void UnloadUnusedAssets() => UnloadRequests++;
+}

@@ -1,0 +1,73 @@
+namespace Shogi3x3.Platform;
+
+/// <summary>A component that draws in the immediate-mode overlay pass, after everything else.</summary>
+public interface IOverlayGui
+{
+    void OnOverlay(Overlay gui);
+}
+
+/// <summary>
+/// Immediate-mode drawing in screen pixels (origin top left), run once per drawn frame.
+/// A button reports a click in the pass after the tap landed on it.
+/// </summary>
+public sealed class Overlay
+{
+    private static readonly Color BoxFill = new(0.1f, 0.1f, 0.1f, 0.7f);
+    private static readonly Color ButtonFill = new(0.35f, 0.35f, 0.35f, 0.9f);
+    private readonly List<RectF> _buttons = new();
+    private IRenderer? _renderer;
+    private List<(float X, float Y)> _clicks = new();
+
+    /// <summary>The drawing colour used by <see cref="DrawTexture"/>.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Screen width and height in pixels.</summary>
+    public float ScreenWidth { get; private set; }
+
+    public float ScreenHeight { get; private set; }
+
+    /// <summary>The engine's plain white texture: drawn stretched it fills a rectangle with <see cref="Color"/>.</summary>
+    public static Sprite WhiteTexture { get; } = new("white", 1, 1);
+
+    /// <summary>Rectangles of the buttons drawn in the last pass; a tap inside one belongs to the overlay.</summary>
+    internal IReadOnlyList<RectF> LastButtons => _buttons;
+
+    public void DrawTexture(RectF rect, Sprite texture)
+    {
+        if (texture == WhiteTexture || texture.Native is null) _renderer?.FillRect(rect, Color);
+        else _renderer?.DrawSprite(texture, rect, Color, false, false, 0);
+    }
+
+    public void Box(RectF rect, string title)
+    {
+        _renderer?.FillRect(rect, BoxFill);
+        _renderer?.DrawText(title, rect with { Height = 20 }, 14, Color.White, TextAnchor.UpperCenter, FontFace.Regular);
+    }
+
+    public void Label(RectF rect, string text) =>
+        _renderer?.DrawText(text, rect, 14, Color.White, TextAnchor.MiddleLeft, FontFace.Regular);
+
+    /// <summary>Draws a button; true when a tap landed on it since the last pass.</summary>
+    public bool Button(RectF rect, string text)
+    {
+        _buttons.Add(rect);
+        _renderer?.FillRect(rect, ButtonFill);
+        _renderer?.DrawText(text, rect, 14, Color.White, TextAnchor.MiddleCenter, FontFace.Regular);
+        foreach (var (x, y) in _clicks)
+            if (rect.Contains(x, y))
+                return true;
+        return false;
+    }
+
+    internal void Begin(IRenderer? renderer, float width, float height, List<(float X, float Y)> clicks)
+    {
+        _renderer = renderer;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        _buttons.Clear();
+        _clicks = clicks;
+        Color = Color.White;
+    }
+
+    internal void End() => _renderer = null;
+}
