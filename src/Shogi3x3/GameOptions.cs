@@ -1,0 +1,29 @@
+namespace Shogi3x3;
+
+/// <summary>Start-up choices of the game that the host passes in.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Show the fade manager's debug overlay between fades.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>The store links of the title screen.</summary>
+    public StoreLinks Store { get; init; } = StoreLinks.Default;
+}
+
+/// <summary>
+/// Where the title screen's two store links point. The host, the maker's developer name and the
+/// sibling app's package identifier live here and nowhere else.
+/// </summary>
+public sealed record StoreLinks(string Host, string DeveloperName, string SiblingAppId)
+{
+    public static readonly StoreLinks Default = new("play.google.com", "Pellion Games", "com.pellion.pellion");
+
+    /// <summary>The maker's developer page.</summary>
+    public string DeveloperPageUrl => Build("/store/apps/developer", DeveloperName);
+
+    /// <summary>The sibling app's page.</summary>
+    public string SiblingAppUrl => Build("/store/apps/details", SiblingAppId);
+
+    private string Build(string path, string id) =>
+        new UriBuilder(Uri.UriSchemeHttps, Host) { Path = path, Query = "id=" + Uri.EscapeDataString(id) }.Uri.AbsoluteUri;
+}
