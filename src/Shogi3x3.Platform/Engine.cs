@@ -51,7 +51,15 @@ public sealed class Engine
         Assets = services.Assets;
         PersistentScene = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("");
+        Current = this;
     }
+
+    /// <summary>
+    /// The engine of the run: the one built last. Static lookups of once-per-run components
+    /// (a <c>static Instance</c> accessor) search this engine's scenes, and treat a reference held from
+    /// an earlier engine as empty.
+    /// </summary>
+    public static Engine? Current { get; private set; }
 
     public ILog Log { get; }
 
