@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Shogi3x3.Platform.Dialogs;
+
+/// <summary>
+/// A modal question inside the game window: a shade over everything that swallows every tap, and a
+/// panel with a title, a message and two buttons. It cannot be cancelled; only its buttons close it.
+/// It belongs to the active scene and goes away with it.
+/// </summary>
+public static class ModalDialog
+{
+    public const string ObjectName = "ModalDialog";
+    public const string PositiveButtonName = "PositiveButton";
+    public const string NegativeButtonName = "NegativeButton";
+
+    /// <summary>The dialog's canvas draws, and takes taps, above every canvas below this order.</summary>
+    public const int MinimumSortingOrder = 1000;
+
+    private const float PanelWidth = 460;
+    private const float PanelHeight = 300;
+    private const float ButtonWidth = 190;
+    private const float ButtonHeight = 64;
+
+    private static readonly Color ShadeColor = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color PanelColor = new(0.98f, 0.95f, 0.88f);
+    private static readonly Color PanelEdgeColor = new(0.55f, 0.38f, 0.20f);
+    private static readonly Color InkColor = new(0.12f, 0.10f, 0.09f);
+    private static readonly Color PositiveColor = new(0.80f, 0.22f, 0.15f);
+    private static readonly Color NegativeColor = new(0.22f, 0.25f, 0.33f);
+    private static readonly Color CaptionColor = new(0.98f, 0.95f, 0.88f);
+
+    /// <summary>
+    /// Opens the dialog in the active scene. A press on either button closes the dialog first and then
+    /// calls that button's callback, once; later presses do nothing.
+    /// </summary>
+    public static GameObject Show(Engine engine, string title, string message, string positive, string negative,
+        Action onPositive, Action onNegative)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(onPositive);
+        ArgumentNullException.ThrowIfNull(onNegative);
+
+        var root = engine.CreateObject(ObjectName);
+        root.AddComponent(new Canvas { SortingOrder = TopSortingOrder(engine) });
+        root.AddComponent(new DialogMarker());
+
+        float cx = engine.DesignWidth / 2, cy = engine.DesignHeight / 2;
+
+        // Larger than the canvas so that letterbox bars are shaded (and tap-proof) too.
+        AddImage(root, "Shade", new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), ShadeColor);
+        AddImage(root, "PanelEdge", new Vector2(cx, cy), new Vector2(PanelWidth + 8, PanelHeight + 8), PanelEdgeColor);
+        var panel = AddImage(root, "Panel", new Vector2(cx, cy), new Vector2(PanelWidth, PanelHeight), PanelColor);
+
+        AddText(panel.GameObject, "Title", title ?? "", new Vector2(cx, cy - 100), new Vector2(PanelWidth - 40, 48), 30, FontFace.Bold);
+        AddText(panel.GameObject, "Message", message ?? "", new Vector2(cx, cy - 22), new Vector2(PanelWidth - 40, 90), 24, FontFace.Regular);
+
+        bool closed = false;
+        void Press(Action callback)
+        {
+            if (closed) return;
+            closed = true;
+            root.Destroy();
+            callback();
+        }
+
+        float buttonY = cy + 85;
+        AddButton(panel.GameObject, NegativeButtonName, negative ?? "", new Vector2(cx - 110, buttonY), NegativeColor, () => Press(onNegative));
+        AddButton(panel.GameObject, PositiveButtonName, positive ?? "", new Vector2(cx + 110, buttonY), PositiveColor, () => Press(onPositive));
+        return root;
+    }
+
+    /// <summary>Whether a dialog is open in the engine's scenes.</summary>
+    public static bool IsOpen(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.FindObjectOfType<DialogMarker>() is not null;
+    }
+
+    private static int TopSortingOrder(Engine engine)
+    {
+        int top = MinimumSortingOrder - 1;
+        foreach (var o in engine.AllObjects())
+        {
+            var canvas = o.GetComponent<Canvas>();
+            if (canvas is not null && canvas.SortingOrder > top) top = canvas.SortingOrder;
+        }
+
+        return top == int.MaxValue ? top : top + 1;
+    }
+
+    private static UIImage AddImage(GameObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.WorldPosition = new Vector3(position, 0);
+        return o.AddComponent(new UIImage { Size = size, Color = color, BlocksTaps = true });
+    }
+
+    private static void AddText(GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize,
+        FontFace face, Color? color = null)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.WorldPosition = new Vector3(position, 0);
+        o.AddComponent(new UIText { Text = text, Size = size, FontSize = fontSize, Color = color ?? InkColor, Face = face });
+    }
+
+    private static void AddButton(GameObject parent, string name, string caption, Vector2 position, Color fill, Action onClick)
+    {
+        var image = AddImage(parent, name, position, new Vector2(ButtonWidth, ButtonHeight), fill);
+        var button = image.GameObject.AddComponent(new UIButton());
+        button.OnClick += onClick;
+        AddText(image.GameObject, "Text", caption, position, new Vector2(ButtonWidth, ButtonHeight), 26, FontFace.Bold, CaptionColor);
+    }
+
+    /// <summary>Marks the root of an open dialog.</summary>
+    private sealed class DialogMarker : Component;
+}
