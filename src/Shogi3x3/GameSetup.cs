@@ -11,5 +11,6 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        Shell.TitleScene.Register(engine, options);
     }
 }

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Shogi3x3.Platform;
+
+namespace Shogi3x3.Shell;
+
+/// <summary>Builds the title scene: the game's name, the two game buttons, the sound switch and the store links.</summary>
+public static class TitleScene
+{
+    public const string Name = "Title";
+
+    public const string GameTitle = "3×3将棋";
+    public const string Subtitle = "3×3マスのちいさな将棋";
+    public const string SoloCaption = "ひとりで対局";
+    public const string FutariCaption = "ふたりで対局";
+    public const string JishaCaption = "ほかのアプリ";
+    public const string PellionCaption = "おすすめアプリ";
+
+    public static void Register(Engine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        engine.RegisterScene(Name, _ => Build(engine, options));
+    }
+
+    private static void Build(Engine engine, GameOptions options)
+    {
+        // The first scene of the run: the fade manager has to exist before the first scene change.
+        FadeManager.Place(engine, options.Debug);
+
+        var manager = engine.CreateObject(nameof(TitleSceneManager)).AddComponent(new TitleSceneManager
+        {
+            _speakerOnSprite = engine.Assets.GetSprite("speaker_on"),
+            _speakerOffSprite = engine.Assets.GetSprite("speaker_off"),
+            _storeLinks = options.Store,
+        });
+
+        float w = engine.DesignWidth, h = engine.DesignHeight, cx = w / 2;
+        var canvas = Ui.Canvas(engine, "Canvas", 0);
+
+        // Wider than the canvas so letterbox bars take the background colour too.
+        Ui.Image(canvas, "Background", null, new Vector2(cx, h / 2), new Vector2(w * 3, h * 3), Theme.Background);
+        Ui.Image(canvas, "Band", null, new Vector2(cx, 220), new Vector2(w * 3, 240), Theme.BackgroundDeep);
+
+        Ui.Text(canvas, "TitleText", GameTitle, new Vector2(cx, 190), new Vector2(500, 120), 92, Theme.Paper, FontFace.Bold);
+        Ui.Image(canvas, "TitleRule", null, new Vector2(cx, 262), new Vector2(180, 4), Theme.Gold);
+        Ui.Text(canvas, "SubtitleText", Subtitle, new Vector2(cx, 310), new Vector2(480, 40), 26, Theme.Muted);
+
+        // A small board with two pieces, as the game will show them.
+        var board = Ui.Image(canvas, "BoardImage", engine.Assets.GetSprite("board"), new Vector2(cx, 488), new Vector2(216, 216), Color.White);
+        board.PreserveAspect = true;
+        Ui.Image(canvas, "KingImage", engine.Assets.GetSprite("koma1"), new Vector2(cx, 560), new Vector2(64, 64), Color.White).PreserveAspect = true;
+        Ui.Image(canvas, "PawnImage", engine.Assets.GetSprite("koma9"), new Vector2(cx, 488), new Vector2(64, 64), Color.White).PreserveAspect = true;
+
+        Ui.Button(canvas, "SoloButton", SoloCaption, new Vector2(cx, 668), new Vector2(380, 92),
+            manager.SoloLevelSelectSceneLoad, ButtonStyle.Primary, 36);
+        Ui.Button(canvas, "FutariButton", FutariCaption, new Vector2(cx, 780), new Vector2(380, 92),
+            manager.FutariLevelSelectSceneLoad, ButtonStyle.Secondary, 36);
+
+        Ui.Button(canvas, "JishaButton", JishaCaption, new Vector2(150, 892), new Vector2(230, 60),
+            manager.JishaApplyPush, ButtonStyle.Quiet, 22);
+        Ui.Button(canvas, "PellionButton", PellionCaption, new Vector2(390, 892), new Vector2(230, 60),
+            manager.PellionApplyPush, ButtonStyle.Quiet, 22);
+
+        // The scene shows the sound-on picture; the controller switches it when muted.
+        var speaker = Ui.Image(canvas, "SpeakerButton", manager._speakerOnSprite, new Vector2(w - 50, 50), new Vector2(64, 64), Theme.Paper);
+        speaker.PreserveAspect = true;
+        speaker.GameObject.AddComponent(new UIButton()).OnClick += manager.SpeakerButtonPush;
+        manager._speakerImage = speaker;
+    }
+}

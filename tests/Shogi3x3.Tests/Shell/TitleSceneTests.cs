@@ -1,0 +1,267 @@
+using Shogi3x3.Match;
+using Shogi3x3.Platform;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Tests.Shell;
+
+public sealed class TitleSceneTests : IDisposable
+{
+    public TitleSceneTests()
+    {
+        TitleSceneManager.ResetForTests();
+        Database.Reset();
+    }
+
+    public void Dispose()
+    {
+        TitleSceneManager.ResetForTests();
+        Database.Reset();
+    }
+
+    /// <summary>Stands in for the advertising component; kept across loads as the real one is.</summary>
+    private sealed class FakeAds : Component, IInterstitialShower
+    {
+        public int Shown;
+
+        public void ShowInter() => Shown++;
+    }
+
+    private static ShellRig OpenTitle(GameOptions? options = null, IRandom? random = null, ISettingsStore? settings = null)
+    {
+        var rig = new ShellRig(random, settings);
+        TitleScene.Register(rig.Engine, options ?? new GameOptions());
+        rig.RegisterDummy("GameScene");
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+        return rig;
+    }
+
+    private static void Press(ShellRig rig, string objectName)
+    {
+        rig.Engine.TapObject(rig.Engine.Find(objectName)!);
+        rig.Engine.Step(0.25f);
+    }
+
+    private static UIImage Speaker(ShellRig rig) => rig.Engine.Find("SpeakerButton")!.GetComponent<UIImage>()!;
+
+    [Fact]
+    public void Start_sets_sixty_frames_and_places_the_fade_manager_with_the_debug_option()
+    {
+        var rig = OpenTitle();
+        Assert.Equal(60, rig.Engine.Clock.TargetFrameRate);
+        Assert.False(FadeManager.Instance!.DebugMode);
+
+        TitleSceneManager.ResetForTests();
+        rig = OpenTitle(new GameOptions { Debug = true });
+        Assert.True(FadeManager.Instance!.DebugMode);
+        Assert.Empty(rig.Sink.Errors);
+    }
+
+    [Fact]
+    public void The_first_title_start_shows_no_interstitial_and_each_later_one_asks_once()
+    {
+        var rig = OpenTitle();
+        var adObject = rig.Engine.CreateObject("AdMobAd");
+        var ads = adObject.AddComponent<FakeAds>();
+        adObject.DontDestroyOnLoad();
+        Assert.Equal(0, ads.Shown);
+
+        for (int visit = 1; visit <= 3; visit++)
+        {
+            rig.Engine.LoadSceneImmediately(TitleScene.Name);
+            rig.Engine.Step(0.25f);
+            rig.Engine.Step(0.25f);
+            Assert.Equal(visit, ads.Shown);
+        }
+    }
+
+    [Fact]
+    public void Without_an_ads_object_a_return_to_the_title_does_nothing()
+    {
+        var rig = OpenTitle();
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+
+        Assert.True(TitleSceneManager.createFlg);
+        Assert.Empty(rig.Sink.Errors);
+    }
+
+    [Fact]
+    public void Without_a_stored_mute_sound_is_on_and_nothing_is_written()
+    {
+        var settings = new MemorySettingsStore();
+        var rig = new ShellRig(settings: settings);
+        rig.Audio.MasterVolume = 0.3f;
+        TitleScene.Register(rig.Engine, new GameOptions());
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+
+        Assert.Equal(1f, rig.Audio.MasterVolume);
+        Assert.Equal("speaker_on", Speaker(rig).Sprite!.Name);
+        Assert.False(settings.HasKey("Mute"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)] // any value other than 0 means muted
+    public void A_stored_mute_silences_and_shows_the_off_picture(int stored)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("Mute", stored);
+        var rig = OpenTitle(settings: settings);
+
+        Assert.Equal(0f, rig.Audio.MasterVolume);
+        Assert.Equal("speaker_off", Speaker(rig).Sprite!.Name);
+    }
+
+    [Fact]
+    public void The_sound_button_toggles_persists_across_runs_and_twice_returns_to_where_it_was()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shogi3x3-title-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, "settings.json");
+        try
+        {
+            var rig = OpenTitle(settings: new JsonFileSettingsStore(file, new Logger()));
+            Press(rig, "SpeakerButton");
+            Assert.Equal((0f, "speaker_off", 1), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name, rig.Settings.GetInt("Mute")));
+
+            // The next run starts muted.
+            TitleSceneManager.ResetForTests();
+            rig = OpenTitle(settings: new JsonFileSettingsStore(file, new Logger()));
+            Assert.Equal((0f, "speaker_off"), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name));
+
+            Press(rig, "SpeakerButton");
+            Assert.Equal((1f, "speaker_on", 0), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name, rig.Settings.GetInt("Mute")));
+            Press(rig, "SpeakerButton");
+            Press(rig, "SpeakerButton");
+            Assert.Equal((1f, "speaker_on", 0), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name, rig.Settings.GetInt("Mute")));
+            Assert.Equal(0, new JsonFileSettingsStore(file, new Logger()).GetInt("Mute", -1));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    public void The_solo_button_writes_solo_mode_and_a_drawn_first_mover_then_fades_to_the_game(int drawn, int turnFlg)
+    {
+        var rig = OpenTitle(random: new ScriptedRandom(new[] { drawn }));
+        Database.gameFlg = 1;
+        Database.turnFlg = 1 - turnFlg;
+
+        Press(rig, "SoloButton");
+
+        Assert.Equal((0, turnFlg), (Database.gameFlg, Database.turnFlg));
+        AssertFadesToTheGame(rig);
+    }
+
+    [Fact]
+    public void The_two_player_button_writes_two_player_mode_and_keeps_the_first_mover()
+    {
+        var rig = OpenTitle(random: new ScriptedRandom(Array.Empty<int>()));
+        Database.turnFlg = 0;
+
+        Press(rig, "FutariButton");
+
+        Assert.Equal((1, 0), (Database.gameFlg, Database.turnFlg));
+        AssertFadesToTheGame(rig);
+    }
+
+    private static void AssertFadesToTheGame(ShellRig rig)
+    {
+        var fade = FadeManager.Instance!;
+        Assert.True(fade.isFading);
+        rig.Steps(4); // one second of covering
+        Assert.Equal(TitleScene.Name, rig.Engine.ActiveScene.Name);
+        rig.Steps(2);
+        Assert.Equal("GameScene", rig.Engine.ActiveScene.Name);
+        rig.Steps(4);
+        Assert.False(fade.isFading);
+    }
+
+    [Fact]
+    public void Solo_starts_draw_either_first_mover_about_equally_often()
+    {
+        var rig = OpenTitle(random: new SystemRandom(20240607));
+        var manager = rig.Engine.Find(nameof(TitleSceneManager))!.GetComponent<TitleSceneManager>()!;
+        int first = 0;
+        const int starts = 2000;
+        for (int i = 0; i < starts; i++)
+        {
+            manager.SoloLevelSelectSceneLoad();
+            first += Database.turnFlg;
+            Assert.InRange(Database.turnFlg, 0, 1);
+        }
+
+        Assert.InRange(first, starts * 45 / 100, starts * 55 / 100);
+    }
+
+    [Fact]
+    public void Without_a_fade_manager_the_game_buttons_still_write_the_record_and_log_the_lookup_error()
+    {
+        var rig = OpenTitle();
+        FadeManager.Instance!.GameObject.Destroy();
+
+        Press(rig, "FutariButton");
+        rig.Steps(12);
+
+        Assert.Equal(1, Database.gameFlg);
+        Assert.Equal(new[] { "FadeManageris nothing" }, rig.Sink.Errors);
+        Assert.Equal(TitleScene.Name, rig.Engine.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("JishaButton", "https://play.google.com/store/apps/developer?id=Pellion%20Games")]
+    [InlineData("PellionButton", "https://play.google.com/store/apps/details?id=com.pellion.pellion")]
+    public void The_store_links_open_the_default_pages(string button, string url)
+    {
+        var rig = OpenTitle();
+        Press(rig, button);
+        Assert.Equal(new[] { url }, rig.Urls.Opened);
+    }
+
+    [Fact]
+    public void The_store_links_escape_the_configured_identifiers()
+    {
+        var options = new GameOptions { Store = new StoreLinks("store.example", "Dev & Co/日本", "com.example.app?x=1") };
+        var rig = OpenTitle(options);
+        Press(rig, "JishaButton");
+        Press(rig, "PellionButton");
+
+        Assert.Equal(new[]
+        {
+            "https://store.example/store/apps/developer?id=Dev%20%26%20Co%2F%E6%97%A5%E6%9C%AC",
+            "https://store.example/store/apps/details?id=com.example.app%3Fx%3D1",
+        }, rig.Urls.Opened);
+    }
+
+    [Fact]
+    public void The_layout_keeps_every_button_and_label_on_the_canvas_and_apart()
+    {
+        var rig = OpenTitle();
+        var items = new[] { "TitleText", "SubtitleText", "BoardImage", "SoloButton", "FutariButton", "JishaButton", "PellionButton", "SpeakerButton" }
+            .Select(n => (Name: n, Rect: rig.Engine.Find(n)!.GetComponent<UIElement>()!.DesignRect))
+            .ToList();
+
+        foreach (var (name, r) in items)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= 540 && r.Bottom <= 960, name + " leaves the canvas");
+        for (int i = 0; i < items.Count; i++)
+        for (int j = i + 1; j < items.Count; j++)
+        {
+            var (a, b) = (items[i].Rect, items[j].Rect);
+            bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+            Assert.False(overlap, $"{items[i].Name} overlaps {items[j].Name}");
+        }
+
+        // The captions are drawn.
+        var texts = rig.Render().Calls.OfType<RecordingRenderer.TextCall>().Select(t => t.Text).ToList();
+        Assert.Contains("3×3将棋", texts);
+        Assert.Contains("ひとりで対局", texts);
+        Assert.Contains("ふたりで対局", texts);
+        Assert.Contains("ほかのアプリ", texts);
+        Assert.Contains("おすすめアプリ", texts);
+    }
+}
