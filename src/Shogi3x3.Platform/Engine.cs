@@ -51,6 +51,7 @@ public sealed class Engine
         Assets = services.Assets;
         PersistentScene = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("");
+        Tweens = new Tweener(Clock);
         Current = this;
     }
 
@@ -77,7 +78,7 @@ public sealed class Engine
 
     public GameClock Clock { get; } = new();
 
-    public Tweener Tweens { get; } = new();
+    public Tweener Tweens { get; }
 
     public float DesignWidth { get; set; } = DefaultDesignWidth;
 

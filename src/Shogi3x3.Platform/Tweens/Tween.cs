@@ -17,18 +17,21 @@ public sealed class Tween
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
     private readonly Vector3 _to;
+    private readonly double _startTime;
+    private readonly long _startFrame;
     private Vector3 _from;
     private bool _begun;
-    private float _elapsed;
     private Action? _onComplete;
 
-    internal Tween(GameObject target, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration)
+    internal Tween(GameObject target, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, GameClock clock)
     {
         Target = target;
         _get = get;
         _set = set;
         _to = to;
         Duration = duration;
+        _startTime = clock.Time;
+        _startFrame = clock.FrameCount;
     }
 
     public GameObject Target { get; }
@@ -55,7 +58,7 @@ public sealed class Tween
     /// <summary>Stops the tween where it is, without completing it.</summary>
     public void Kill() => IsActive = false;
 
-    internal void Advance(float dt)
+    internal void Advance(GameClock clock)
     {
         if (!IsActive) return;
         if (Target.IsDestroyed)
@@ -64,14 +67,18 @@ public sealed class Tween
             return;
         }
 
+        // Time runs from the moment of creation, so a tween begun inside a frame step neither moves
+        // nor ends in that step, and one of d seconds ends with a d-second wait begun beside it.
+        if (clock.FrameCount == _startFrame) return;
         if (!_begun)
         {
             _from = _get();
             _begun = true;
         }
 
-        _elapsed += dt;
-        if (Duration <= 0 || _elapsed >= Duration)
+        double elapsed = clock.Time - _startTime;
+        // The same tolerance as routine waits: frame times summed in floating point fall just short.
+        if (Duration <= 0 || elapsed + 1e-6 >= Duration)
         {
             _set(_to);
             IsActive = false;
@@ -79,7 +86,7 @@ public sealed class Tween
             return;
         }
 
-        float t = Evaluate(Ease, _elapsed / Duration);
+        float t = Evaluate(Ease, (float)(elapsed / Duration));
         _set(Vector3.Lerp(_from, _to, t));
     }
 
@@ -97,16 +104,27 @@ public sealed class Tween
 public sealed class Tweener
 {
     private readonly List<Tween> _tweens = new();
+    private readonly GameClock _clock;
+    private readonly bool _ownClock;
+
+    /// <summary>A tweener on its own clock, advanced only by its own steps.</summary>
+    public Tweener()
+    {
+        _clock = new GameClock();
+        _ownClock = true;
+    }
+
+    internal Tweener(GameClock clock) => _clock = clock;
 
     public int ActiveCount => _tweens.Count(t => t.IsActive);
 
     /// <summary>Moves <paramref name="target"/> to a world position over <paramref name="duration"/> seconds.</summary>
     public Tween MoveTo(GameObject target, Vector3 worldPosition, float duration) =>
-        Add(new Tween(target, () => target.WorldPosition, v => target.WorldPosition = v, worldPosition, duration));
+        Add(new Tween(target, () => target.WorldPosition, v => target.WorldPosition = v, worldPosition, duration, _clock));
 
     /// <summary>Scales <paramref name="target"/> (local scale) to a value over <paramref name="duration"/> seconds.</summary>
     public Tween ScaleTo(GameObject target, Vector3 scale, float duration) =>
-        Add(new Tween(target, () => target.LocalScale, v => target.LocalScale = v, scale, duration));
+        Add(new Tween(target, () => target.LocalScale, v => target.LocalScale = v, scale, duration, _clock));
 
     public Tween ScaleTo(GameObject target, float uniformScale, float duration) =>
         ScaleTo(target, new Vector3(uniformScale, uniformScale, uniformScale), duration);
@@ -128,9 +146,16 @@ public sealed class Tweener
 
     internal void Advance(float dt)
     {
+        if (_ownClock)
+        {
+            _clock.DeltaTime = dt;
+            _clock.Time += dt;
+            _clock.FrameCount++;
+        }
+
         // Completions may start new tweens; those begin on the next step.
         var running = _tweens.ToArray();
-        foreach (var t in running) t.Advance(dt);
+        foreach (var t in running) t.Advance(_clock);
         _tweens.RemoveAll(t => !t.IsActive);
     }
 
