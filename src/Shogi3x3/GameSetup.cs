@@ -12,5 +12,6 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         Shell.TitleScene.Register(engine, options);
+        Match.GameScene.Register(engine, options);
     }
 }

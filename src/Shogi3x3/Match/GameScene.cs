@@ -1,0 +1,229 @@
+using System.Numerics;
+using Shogi3x3.Levels;
+using Shogi3x3.Platform;
+using Shogi3x3.Rules;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// Builds the game scene on the 540 × 960 design canvas: the far hand at the top, the board in the
+/// middle, the near hand at the bottom, the turn banner above, the first/second panel and the
+/// result screen as canvases over everything.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "GameScene";
+
+    public const float SquareSize = 132;
+    public const float BoardCenterX = 270;
+    public const float BoardCenterY = 492;
+    public const float FarHandY = 196;
+    public const float NearHandY = 790;
+    public const float HandSlotSpacing = 104;
+    public static readonly Vector2 PieceSize = new(104, 118);
+
+    public static void Register(Engine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        engine.RegisterScene(Name, _ => Build(engine, options));
+    }
+
+    /// <summary>Centre of square (row, column) on the design canvas.</summary>
+    public static Vector2 SquareCenter(int row, int column) =>
+        new(BoardCenterX + (column - 1) * SquareSize, BoardCenterY + (row - 1) * SquareSize);
+
+    /// <summary>Centre of hand slot <paramref name="slot"/> (0..3) of a side.</summary>
+    public static Vector2 HandSlotCenter(bool near, int slot) =>
+        new(BoardCenterX + (slot - 1.5f) * HandSlotSpacing, near ? NearHandY : FarHandY);
+
+    private static void Build(Engine engine, GameOptions options)
+    {
+        FadeManager.Place(engine, options.Debug);
+        bool solo = Database.gameFlg == 0;
+
+        var cameraObject = engine.CreateObject("Main Camera");
+        cameraObject.AddComponent(new Camera { BackgroundColor = Theme.Background, IsMain = true });
+
+        var controllerObject = engine.CreateObject("GameSceneManager");
+        var manager = new GameSceneManager();
+
+        BuildBoard(engine);
+        BuildHands(engine, solo);
+        var mainCanvas = BuildMainCanvas(engine, manager, solo);
+        BuildTapTargets(engine, manager);
+        BuildFirstMoverPanel(engine, manager);
+        BuildResult(engine, manager, solo);
+
+        for (int code = 1; code <= Koma.MaxCode; code++)
+            manager._komaSprites[code - 1] = engine.Assets.GetSprite("koma" + code);
+        manager._mainCanvas = mainCanvas;
+        manager._komaPutSound = engine.Assets.GetSound("koma_put");
+        manager._gameEndSound = engine.Assets.GetSound("game_end");
+        controllerObject.AddComponent(manager);
+
+        if (options.Debug) controllerObject.AddComponent(new DebugUse());
+    }
+
+    private static void BuildBoard(Engine engine)
+    {
+        var board = engine.CreateObject("Board");
+        board.WorldPosition = new Vector3(BoardCenterX, BoardCenterY, 0);
+        board.AddComponent(new SpriteRenderer
+        {
+            Sprite = engine.Assets.GetSprite("board"),
+            Size = new Vector2(SquareSize * 3 + 28, SquareSize * 3 + 28),
+            SortingLayerName = SortingLayers.Board,
+        });
+
+        for (int row = 0; row < Koma.BOARDSIZE; row++)
+            for (int column = 0; column < Koma.BOARDSIZE; column++)
+            {
+                var square = engine.CreateObject($"masu{row + 1}{column + 1}");
+                square.WorldPosition = new Vector3(SquareCenter(row, column), 0);
+                square.AddComponent(PieceRenderer());
+            }
+    }
+
+    private static void BuildHands(Engine engine, bool solo)
+    {
+        foreach (bool near in new[] { false, true })
+        {
+            float y = near ? NearHandY : FarHandY;
+            var tray = engine.CreateObject(near ? "NearHandTray" : "FarHandTray");
+            tray.WorldPosition = new Vector3(BoardCenterX, y, 0);
+            tray.AddComponent(new SpriteRenderer
+            {
+                Sprite = engine.Assets.GetSprite("panel"),
+                Size = new Vector2(HandSlotSpacing * 4 + 24, 112),
+                Color = Theme.WoodDark,
+                SortingLayerName = SortingLayers.Board,
+            });
+
+            for (int k = 1; k <= Koma.KOMA_OWNER_MAX; k++)
+            {
+                var slot = engine.CreateObject((near ? "myKoma" : "enemyKoma") + k);
+                slot.WorldPosition = new Vector3(HandSlotCenter(near, k - 1), 0);
+                slot.LocalScale = GameSceneManager.HandSlotRestScale;
+                slot.AddComponent(PieceRenderer());
+            }
+        }
+    }
+
+    private static SpriteRenderer PieceRenderer() => new()
+    {
+        Size = PieceSize,
+        SortingLayerName = SortingLayers.Piece,
+    };
+
+    private static GameObject BuildMainCanvas(Engine engine, GameSceneManager manager, bool solo)
+    {
+        var canvas = Ui.Canvas(engine, "MainCanvas", 0);
+
+        manager._levelText = Ui.Text(canvas, "LevelText", GameSceneManager.LevelCaption, new Vector2(100, 36),
+            new Vector2(180, 36), 20, Theme.Muted, alignment: TextAnchor.MiddleLeft);
+        Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), new Vector2(270, 96), new Vector2(340, 58),
+            Theme.BackgroundDeep);
+        manager._turnText = Ui.Text(canvas, "TurnText", "", new Vector2(270, 96), new Vector2(340, 58), 30, Theme.Paper,
+            FontFace.Bold);
+
+        Ui.Text(canvas, "FarHandLabel", solo ? "CPUの持ち駒" : "奥の人の持ち駒", new Vector2(270, FarHandY - 76),
+            new Vector2(300, 28), 18, Theme.Muted);
+        Ui.Text(canvas, "NearHandLabel", solo ? "あなたの持ち駒" : "手前の人の持ち駒", new Vector2(270, NearHandY + 76),
+            new Vector2(300, 28), 18, Theme.Muted);
+
+        var marker = engine.CreateObject("PredictionParticle", canvas);
+        marker.WorldPosition = new Vector3(BoardCenterX, BoardCenterY, 0);
+        marker.LocalScale = new Vector3(5, 5, 1);
+        marker.AddComponent(new SpriteRenderer
+        {
+            Sprite = engine.Assets.GetSprite("prediction"),
+            Size = new Vector2(22, 22),
+            Color = new Color(1f, 0.62f, 0.18f, 0.85f),
+            SortingLayerName = SortingLayers.Particle,
+        });
+        marker.SetActive(false);
+        manager._predictionParticleObject = marker;
+        return canvas;
+    }
+
+    /// <summary>One fixed touch area per square and hand slot; the slot and square objects themselves move during animations.</summary>
+    private static void BuildTapTargets(Engine engine, GameSceneManager manager)
+    {
+        var root = engine.CreateObject("TapTargets");
+        for (int row = 0; row < Koma.BOARDSIZE; row++)
+            for (int column = 0; column < Koma.BOARDSIZE; column++)
+                AddTarget(Koma.SquareCode(row, column), SquareCenter(row, column), new Vector2(SquareSize, SquareSize));
+        for (int slot = 0; slot < Koma.KOMA_OWNER_MAX; slot++)
+        {
+            AddTarget(Koma.NearHandBase + slot, HandSlotCenter(true, slot), new Vector2(HandSlotSpacing, 112));
+            AddTarget(Koma.FarHandBase + slot, HandSlotCenter(false, slot), new Vector2(HandSlotSpacing, 112));
+        }
+
+        void AddTarget(int code, Vector2 center, Vector2 size)
+        {
+            var o = engine.CreateObject("tap" + code, root);
+            o.WorldPosition = new Vector3(center, 0);
+            var target = o.AddComponent(new TapTarget { Size = size });
+            target.OnTap += () => manager.KomaTap(code);
+        }
+    }
+
+    private static void BuildFirstMoverPanel(Engine engine, GameSceneManager manager)
+    {
+        var canvas = Ui.Canvas(engine, "SenkouKoukouCanvas", 10);
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
+        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(270, 480), new Vector2(440, 330), Theme.Paper,
+            blocksTaps: true);
+        Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 370), new Vector2(400, 40), 24, Theme.Ink,
+            FontFace.Bold);
+        Ui.Button(canvas, "SenkouButton", "先攻（先に指す）", new Vector2(270, 460), new Vector2(340, 72),
+            manager.SenkouButtonClick);
+        Ui.Button(canvas, "KoukouButton", "後攻（後に指す）", new Vector2(270, 560), new Vector2(340, 72),
+            manager.KoukouButtonClick, ButtonStyle.Quiet);
+        manager._senkouKoukouCanvas = canvas;
+    }
+
+    private static void BuildResult(Engine engine, GameSceneManager manager, bool solo)
+    {
+        var canvas = Ui.Canvas(engine, "ResultCanvas", 20);
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
+        Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 500), new Vector2(460, 740),
+            Theme.BackgroundDeep, blocksTaps: true);
+
+        manager._resultWinSprite = engine.Assets.GetSprite("win");
+        manager._resultLoseSprite = engine.Assets.GetSprite("lose");
+        manager._resultPanel = Ui.Image(canvas, "ResultPanel", manager._resultWinSprite, new Vector2(270, 280),
+            new Vector2(220, 220), Color.White);
+        manager._resultPanel.PreserveAspect = true;
+
+        manager._resultWinText = Ui.Text(canvas, "ResultWinText", solo ? "あなたの勝ち！" : "勝負あり！", new Vector2(270, 425),
+            new Vector2(420, 56), 40, Theme.Gold, FontFace.Bold).GameObject;
+        manager._resultWinText.SetActive(false);
+        manager._resultLoseText = Ui.Text(canvas, "ResultLoseText", "CPUの勝ち…", new Vector2(270, 425),
+            new Vector2(420, 56), 40, Theme.Muted, FontFace.Bold).GameObject;
+        manager._resultLoseText.SetActive(false);
+
+        var stars = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(270 + (i - 1) * 84, 505);
+            if (solo) Ui.Image(canvas, "StarSlot" + (i + 1), engine.Assets.GetSprite("star_empty"), at, new Vector2(72, 72), Color.White);
+            stars[i] = Ui.Image(canvas, "Star" + (i + 1), engine.Assets.GetSprite("star"), at, new Vector2(72, 72), Color.White).GameObject;
+            stars[i].SetActive(false);
+        }
+        manager._resultStar = stars;
+
+        manager._resultLvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, 580), new Vector2(420, 40), 26,
+            Theme.Paper);
+
+        Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 665), new Vector2(340, 66), manager.NextButtonPush);
+        Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 745), new Vector2(340, 66), manager.RestartButtonPush,
+            ButtonStyle.Secondary);
+        Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 825), new Vector2(340, 66), manager.ReturnButtonPush,
+            ButtonStyle.Quiet);
+        canvas.SetActive(false);
+        manager._resultCanvas = canvas;
+    }
+}

@@ -1,0 +1,166 @@
+using Shogi3x3.Cpu;
+using Shogi3x3.Match;
+using Shogi3x3.Platform;
+using Shogi3x3.Rules;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Tests.Match;
+
+public class SoloGameTests
+{
+    private static GameHarness Solo(string diagram, string nearHand = "", string farHand = "", IRandom? random = null) =>
+        new(gameFlg: 0, turnFlg: 1, PositionText.Parse(diagram, farHand, nearHand), random);
+
+    /// <summary>An advertising object that counts interstitial requests.</summary>
+    private sealed class CountingAds : Component, IInterstitialShower
+    {
+        public int Requests { get; private set; }
+
+        public void ShowInter() => Requests++;
+    }
+
+    [Fact]
+    public void The_game_waits_for_the_first_or_second_choice()
+    {
+        var game = Solo("k . ./. . ./G . K");
+        Assert.True(game.Shown("SenkouKoukouCanvas"));
+        game.Step(120);
+        game.Tap(31);
+        Assert.False(game.Manager.LoopStarted);
+        Assert.Empty(game.Manager._putOkPosition);
+
+        game.Press("SenkouButton");
+        Assert.False(game.Shown("SenkouKoukouCanvas"));
+        Assert.Equal(1, game.Manager._myTurn);
+        Assert.Equal(GameSceneManager.YourTurnText, game.TextOf("TurnText"));
+    }
+
+    [Fact]
+    public void Moving_second_gives_the_computer_the_first_turn_and_it_takes_the_king()
+    {
+        var game = Solo("k . ./. . ./r . K");
+        game.Press("KoukouButton");
+        Assert.Equal(0, game.Manager._myTurn);
+        Assert.Equal(GameSceneManager.CpuTurnText, game.TextOf("TurnText"));
+        Assert.False(game.Manager._checkFlg);
+
+        game.StepSeconds(0.9f);
+        Assert.False(game.Manager._otherTurnFlg);
+        game.Tap(33);
+        Assert.Empty(game.Manager._putOkPosition);
+
+        game.StepUntil(() => game.Manager.GameOver, 200);
+        Assert.Contains("相手の王を取れる為、取って終了", game.Lines);
+        Assert.Contains(Koma.OH, game.Live.OtherHand);
+        Assert.True(game.Shown("ResultLoseText"));
+        Assert.False(game.Shown("ResultWinText"));
+        Assert.Same(game.Manager._resultLoseSprite, game.Manager._resultPanel.Sprite);
+        Assert.All(game.Manager._resultStar, s => Assert.False(s.ActiveSelf));
+        Assert.Equal("Lv Random", game.TextOf("ResultLvText"));
+        Assert.DoesNotContain(GameSceneManager.PlayerWonLine, game.Lines);
+    }
+
+    [Fact]
+    public void A_player_win_logs_and_shows_stars_by_the_players_turns()
+    {
+        var game = Solo("k . ./G . ./. . K");
+        game.Press("SenkouButton");
+        game.Move(21, 11);
+        game.StepUntil(() => game.Manager.GameOver);
+
+        Assert.Contains(GameSceneManager.PlayerWonLine, game.Lines);
+        Assert.True(game.Shown("ResultWinText"));
+        Assert.All(game.Manager._resultStar, s => Assert.True(s.ActiveSelf));
+        Assert.Equal(1, game.Manager._turnCount);
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(6, 3)]
+    [InlineData(7, 2)]
+    [InlineData(8, 2)]
+    [InlineData(9, 1)]
+    [InlineData(30, 1)]
+    public void Stars_fall_with_the_players_turns(int turns, int stars) =>
+        Assert.Equal(stars, GameSceneManager.StarsFor(turns));
+
+    [Fact]
+    public void The_computers_turns_do_not_count_and_its_moves_land_through_the_same_completion()
+    {
+        var game = Solo("k . ./. . ./g . K", farHand: "p");
+        game.Press("SenkouButton");
+        game.Move(33, 23);
+        game.StepUntil(() => game.Manager._checkFlg || game.Manager.GameOver, 400);
+        Assert.False(game.Manager.GameOver);
+        Assert.Equal(2, game.Manager._turnCount);
+        Assert.Equal(2, game.Audio.Played.Count(c => c.Name == "koma_put"));
+        Assert.Contains(game.Lines, l => l.StartsWith("元の場所：", StringComparison.Ordinal));
+        foreach (var slot in new[] { "enemyKoma1", "enemyKoma2" })
+            Assert.Equal(GameSceneManager.HandSlotRestScale, game.Engine.Find(slot)!.LocalScale);
+    }
+
+    [Fact]
+    public void A_computer_without_any_move_loses()
+    {
+        var game = Solo("K . ./. p p/. p k");
+        game.Press("SenkouButton");
+        game.Move(11, 12);
+        game.StepUntil(() => game.Manager.GameOver, 400);
+        Assert.Contains(GameSceneManager.FarCannotMoveLine, game.Lines);
+        Assert.True(game.Shown("ResultWinText"));
+        Assert.Contains(GameSceneManager.PlayerWonLine, game.Lines);
+    }
+
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(10, 1)]
+    [InlineData(4, 0)]
+    public void The_interstitial_is_asked_for_when_the_counter_is_at_three_of_seven(int interFlg, int requests)
+    {
+        var game = Solo("k . ./G . ./. . K");
+        var ads = game.Engine.CreateObject("AdMobAd").AddComponent(new CountingAds());
+        Database.interFlg = interFlg;
+        game.Press("SenkouButton");
+        game.Move(21, 11);
+        game.StepUntil(() => game.Manager.GameOver);
+        Assert.Equal(0, ads.Requests);
+        game.StepSeconds(0.35f);
+        Assert.Equal(requests, ads.Requests);
+    }
+
+    [Fact]
+    public void Leaving_buttons_count_once_and_redraw_the_first_mover_only_for_a_new_solo_game()
+    {
+        // Three scripted draws of 0 or 1 for the turn flag; everything else falls back to a seed.
+        var game = Solo("k . ./G . ./. . K", random: new ScriptedRandom([], fallbackSeed: 7));
+        game.Press("SenkouButton");
+        game.Move(21, 11);
+        game.StepUntil(() => game.Manager.GameOver);
+
+        Database.turnFlg = 5;
+        game.Press("ReturnButton");
+        game.Press("ReturnButton");
+        Assert.Equal(1, Database.interFlg);
+        Assert.Equal(5, Database.turnFlg);
+        Assert.False(Database.restartFlg);
+        Assert.Equal(0, game.Engine.Tweens.ActiveCount);
+        game.StepSeconds(2.5f);
+        Assert.Equal("Title", game.Engine.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Restart_in_solo_play_redraws_the_first_mover_and_asks_again()
+    {
+        var game = Solo("k . ./G . ./. . K");
+        game.Press("SenkouButton");
+        game.Move(21, 11);
+        game.StepUntil(() => game.Manager.GameOver);
+        Database.turnFlg = 5;
+        game.Press("RestartButton");
+        Assert.Contains(Database.turnFlg, new[] { 0, 1 });
+        game.StepSeconds(1.2f);
+        Assert.True(game.Shown("SenkouKoukouCanvas"));
+        Assert.False(game.Manager.LoopStarted);
+    }
+}
