@@ -11,7 +11,8 @@ namespace Shogi3x3.Tests.Match;
 /// Many solo games in one engine, from random levels, against two kinds of player, through the same
 /// tap path as the mouse and the result screen's buttons. After every frame the position must be
 /// whole: owners exactly where pieces are, no piece lost or made, hands holding only plain pieces.
-/// SHOGI3X3_SOAK_GAMES sets the number of games per player kind.
+/// SHOGI3X3_SOAK_GAMES sets the number of games per player kind; without it CI plays 10,000 and a
+/// developer's run 1,000.
 /// </summary>
 public class SoloSoakTests(ITestOutputHelper output)
 {
@@ -26,7 +27,8 @@ public class SoloSoakTests(ITestOutputHelper output)
     }
 
     private static int Games =>
-        int.TryParse(Environment.GetEnvironmentVariable("SHOGI3X3_SOAK_GAMES"), out int n) && n > 0 ? n : 10_000;
+        int.TryParse(Environment.GetEnvironmentVariable("SHOGI3X3_SOAK_GAMES"), out int n) && n > 0 ? n
+        : Environment.GetEnvironmentVariable("CI") == "true" ? 10_000 : 1_000;
 
     [Theory]
     [InlineData(PlayerKind.RandomTaps, 101)]
