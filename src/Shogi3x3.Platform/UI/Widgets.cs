@@ -26,7 +26,8 @@ public abstract class UIElement : Component
         {
             var p = GameObject.WorldPosition;
             var s = GameObject.WorldScale;
-            return RectF.Centered(p.X, p.Y, Size.X * s.X, Size.Y * s.Y);
+            // A mirrored object (negative scale) covers the same area as an unmirrored one.
+            return RectF.Centered(p.X, p.Y, Size.X * MathF.Abs(s.X), Size.Y * MathF.Abs(s.Y));
         }
     }
 }
@@ -88,7 +89,8 @@ public sealed class TapTarget : Component
         {
             var p = GameObject.WorldPosition;
             var s = GameObject.WorldScale;
-            return RectF.Centered(p.X, p.Y, Size.X * s.X, Size.Y * s.Y);
+            // A mirrored object (negative scale) covers the same area as an unmirrored one.
+            return RectF.Centered(p.X, p.Y, Size.X * MathF.Abs(s.X), Size.Y * MathF.Abs(s.Y));
         }
     }
 }
