@@ -79,6 +79,8 @@ public class NormalOpponentTests
         new("rook check along the middle row: the distant escape order tries below before above",
             ". . K/k . R/. . .", "", Move(21, 31, Koma.GYOKU),
             [InCheck, Distant, NoHand, BoardTakesChecker, Escape, MoveDone]),
+        new("only the first checker in scan order is answered: the gold blocks the rook, the knight still attacks",
+            "k . R/. . ./. N K", "G", Move(51, 12, Koma.KIN), [InCheck, Distant, HandInterpose]),
 
         // Check from next door.
         new("close check by an unguarded silver: the king takes it",

@@ -36,6 +36,12 @@ public class RandomMoverTests
         new("a pawn can step onto row 2 and a piece can take a near piece",
             ". . k/. p ./. G K", false, [22, 0],
             new CpuMove(22, 32, Koma.FU), [Try(1, 2)]),
+        new("check is not looked at: with the flag the attacked king is passed over and the silver moves",
+            "k . R/. . ./s . K", true, [11, 31, 0],
+            new CpuMove(31, 22, Koma.GIN), [Try(1, 1)]),
+        new("a move onto the near king is drawn like any other",
+            ". . ./. g ./. K .", false, [22, 3],
+            new CpuMove(22, 32, Koma.KIN), [Try(1, 2)]),
     };
 
     [Theory]
