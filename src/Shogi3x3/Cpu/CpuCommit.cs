@@ -34,7 +34,7 @@ public static class CpuCommit
         int[,] board = p.Board;
         int[,] owner = p.Owner;
         if (log.Enabled)
-            log.Info(CpuLogText.MoveFrom + m.OldPosition + CpuLogText.MoveTo + m.NewPosition);
+            log.Info(CpuLogText.MoveFrom + CpuLogText.N(m.OldPosition) + CpuLogText.MoveTo + CpuLogText.N(m.NewPosition));
 
         int nr = Koma.RowOf(m.NewPosition);
         int nc = Koma.ColumnOf(m.NewPosition);

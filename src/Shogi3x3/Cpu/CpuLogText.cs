@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Shogi3x3.Cpu;
 
 /// <summary>The diagnostic lines the computer opponent writes, one per decision it takes.</summary>
@@ -48,4 +50,8 @@ internal static class CpuLogText
     public const string TryNewX = "newX=";
     public const string TryNewY = ",newY=";
     public const string Restart = "動けない駒だった為リスタート";
+
+    /// <summary>A number as appended to a line: plain decimal with an ASCII minus, whatever the
+    /// user's culture (some write U+2212, which would change the line).</summary>
+    public static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

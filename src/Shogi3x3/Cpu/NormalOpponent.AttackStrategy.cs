@@ -83,7 +83,7 @@ public static partial class NormalOpponent
                     if (FarMove(owner, t, vx, vy, r, c, k, out int nr, out int nc) && owner[nr, nc] == Koma.NONE)
                     {
                         if (log.Enabled)
-                            log.Info(CpuLogText.Step1FlagHead + nr + CpuLogText.FlagX + nc + CpuLogText.FlagTail);
+                            log.Info(CpuLogText.Step1FlagHead + CpuLogText.N(nr) + CpuLogText.FlagX + CpuLogText.N(nc) + CpuLogText.FlagTail);
                         reach[nr * Size + nc] = 1;
                     }
                 }
@@ -158,7 +158,7 @@ public static partial class NormalOpponent
                             if (FarMove(owner, t2, vx2, vy2, r2, c2, k, out int nr, out int nc))
                             {
                                 if (log.Enabled)
-                                    log.Info(CpuLogText.Step2FlagHead + nr + CpuLogText.FlagX + nc + CpuLogText.FlagTail);
+                                    log.Info(CpuLogText.Step2FlagHead + CpuLogText.N(nr) + CpuLogText.FlagX + CpuLogText.N(nc) + CpuLogText.FlagTail);
                                 cover[nr * Size + nc] = 1;
                             }
                         }
@@ -167,8 +167,8 @@ public static partial class NormalOpponent
 
                 if (log.Enabled)
                 {
-                    log.Info(CpuLogText.Step2PieceCount + (others + 1));
-                    log.Info(CpuLogText.Step2ScanStart + t);
+                    log.Info(CpuLogText.Step2PieceCount + CpuLogText.N(others + 1));
+                    log.Info(CpuLogText.Step2ScanStart + CpuLogText.N(t));
                 }
 
                 int[] vx = MoveTables.SearchFieldX(t);

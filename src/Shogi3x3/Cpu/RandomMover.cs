@@ -71,7 +71,7 @@ public static class RandomMover
                 int newX = x + vx[k];
                 int newY = y + vy[k];
                 if (log.Enabled)
-                    log.Info(CpuLogText.TryNewX + newX + CpuLogText.TryNewY + newY);
+                    log.Info(CpuLogText.TryNewX + CpuLogText.N(newX) + CpuLogText.TryNewY + CpuLogText.N(newY));
                 if (Koma.OnBoard(newY, newX) && owner[newY, newX] != Koma.ENEMYCOMA
                     && SlideRule.Koma2MasuValidate(owner, t, vx, vy, newX, newY, k, false))
                 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Shogi3x3.Cpu;
 using Shogi3x3.Platform;
 using Shogi3x3.Rules;
@@ -59,6 +60,27 @@ public class RandomMoverTests
         Assert.Equal(0, random.Remaining);
         Assert.Equal(c.Log, sink.Lines.ToArray());
         Assert.Equal(before, Snapshot(p));
+    }
+
+    [Fact]
+    public void A_negative_coordinate_is_logged_with_an_ascii_minus_in_any_culture()
+    {
+        // Swedish formats -1 with U+2212 MINUS SIGN.
+        CultureInfo saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+        try
+        {
+            var p = PositionText.Parse("r . k/P . ./. . K");
+            var (log, sink) = CaptureLog();
+
+            RandomMover.Decide(p, new ScriptedRandom([11, 1, 7, 6]), false, log);
+
+            Assert.Equal(["newX=-1,newY=0", "newX=0,newY=2", "newX=0,newY=1"], sink.Lines.ToArray());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]
