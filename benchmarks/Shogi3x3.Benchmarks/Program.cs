@@ -45,6 +45,7 @@ public static class DecisionPositions
 
 /// <summary>One normal-opponent decision per position, log switched off.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NormalOpponentDecision
 {
     private readonly ILog _log = new Logger { Enabled = false };
@@ -58,11 +59,14 @@ public class NormalOpponentDecision
     public CpuDecision Decide() => NormalOpponent.Decide(Case.Position, _log);
 }
 
-/// <summary>The whole position set in one run; reported per decision.</summary>
+/// <summary>The whole position set in one run; reported per decision. The logged run shows what
+/// the diagnostic lines cost when the log is on (each line is a new string).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NormalOpponentDecisionMix
 {
     private readonly ILog _log = new Logger { Enabled = false };
+    private readonly ILog _logOn = new Logger(new DiscardSink());
     private readonly PositionCase[] _cases = DecisionPositions.All;
 
     [GlobalSetup]
@@ -80,4 +84,60 @@ public class NormalOpponentDecisionMix
             sum += NormalOpponent.Decide(c.Position, _log).Move.NewPosition;
         return sum;
     }
+
+    [Benchmark(OperationsPerInvoke = DecisionPositions.Count)]
+    public int DecideAllLogged()
+    {
+        int sum = 0;
+        foreach (PositionCase c in _cases)
+            sum += NormalOpponent.Decide(c.Position, _logOn).Move.NewPosition;
+        return sum;
+    }
+
+    private sealed class DiscardSink : ILogSink
+    {
+        public void Write(LogLevel level, string line)
+        {
+        }
+    }
+}
+
+/// <summary>
+/// One random-mover draw per position from a seeded source, log switched off: the king held back
+/// by the flag, a lone king, and a far side that cannot move and drops instead.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class RandomMoverDecision
+{
+    private readonly ILog _log = new Logger { Enabled = false };
+    private IRandom _random = new SystemRandom(1);
+
+    public static IEnumerable<RandomCase> Positions() =>
+    [
+        new("KingHeldBack", PositionText.Parse("r . k/. P ./. K ."), true),
+        new("LoneKing", PositionText.Parse("k . ./. . ./K R ."), false),
+        new("HemmedInDrop", PositionText.Parse("k p ./n n ./. . K", "SG"), false),
+    ];
+
+    [ParamsSource(nameof(Positions))]
+    public RandomCase Case { get; set; } = null!;
+
+    [GlobalSetup]
+    public void Seed() => _random = new SystemRandom(1);
+
+    [Benchmark]
+    public RandomMoverResult Decide() => RandomMover.Decide(Case.Position, _random, Case.GyokuNoMoveFlg, _log);
+}
+
+/// <summary>A named position for the random-mover benchmark, with the flag it is started with.</summary>
+public sealed class RandomCase(string name, Position position, bool gyokuNoMoveFlg)
+{
+    public string Name { get; } = name;
+
+    public Position Position { get; } = position;
+
+    public bool GyokuNoMoveFlg { get; } = gyokuNoMoveFlg;
+
+    public override string ToString() => Name;
 }

@@ -10,7 +10,7 @@ public class RandomMoverTests
 {
     private const string Restart = "動けない駒だった為リスタート";
 
-    private static string Try(int newX, int newY) => $"newX={newX},newY={newY}";
+    private static string Try(int newX, int newY) => string.Create(CultureInfo.InvariantCulture, $"newX={newX},newY={newY}");
 
     public sealed record Case(string Name, string Diagram, bool GyokuNoMoveFlg, int[] Draws, CpuMove Expected, string[] Log)
     {
