@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Shogi3x3.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+internal sealed record DesktopOptions
+{
+    public const string Usage =
+        """
+        Usage: Shogi3x3.Desktop [options]
+          --scene NAME       start in the scene NAME (for example Title or GameScene)
+          --frames N         exit after N drawn frames (N a positive whole number)
+          --screenshot FILE  save the last drawn frame as a PNG file before exiting
+          --debug            show the debug overlay
+          --help             show this help and exit
+        """;
+
+    public string? Scene { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Debug { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; on a mistake gives null and one line saying what is wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "--scene" or "--frames" or "--screenshot" or "--debug" or "--help" && !seen.Add(arg))
+            {
+                error = $"{arg} is given more than once";
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                    options = options with { Help = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, arg, out var scene, out error)) return null;
+                    options = options with { Scene = scene };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, arg, out var text, out error)) return null;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{text}'";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out var file, out error)) return null;
+                    options = options with { Screenshot = file };
+                    break;
+                default:
+                    error = $"unknown option '{arg}' (see --help)";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = $"{option} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,80 @@
+using Shogi3x3.Desktop.Audio;
+using Shogi3x3.Platform;
+
+namespace Shogi3x3.Desktop
+{
+    /// <summary>Start-up of the desktop game: options, services, scenes, then the window.</summary>
+    public static class Program
+    {
+        public const int BadUsage = 2;
+        public const int NoWindow = 1;
+
+        public static int Main(string[] args)
+        {
+            var options = DesktopOptions.Parse(args, out var error);
+            if (options is null) return Fail(BadUsage, error!);
+            if (options.Help)
+            {
+                Console.Out.Write(DesktopOptions.Usage);
+                return 0;
+            }
+
+            if (options.Screenshot is { } shot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(shot))))
+                return Fail(BadUsage, $"--screenshot: the folder of '{shot}' does not exist");
+
+            var log = new Logger(new TextWriterLogSink(Console.Error));
+            var audio = new DesktopAudio(log);
+            using var assets = new DesktopAssets(log, audio);
+            var engine = new Engine(new EngineServices
+            {
+                Log = log,
+                Settings = JsonFileSettingsStore.OpenDefault(log),
+                Audio = audio,
+                Urls = new OsUrlOpener(log),
+                System = new CultureSystemInfo(),
+                Assets = assets,
+            });
+            GameSetup.Register(engine, new GameOptions { Debug = options.Debug });
+
+            var scene = options.Scene ?? GameSetup.StartScene;
+            if (!engine.HasScene(scene))
+                return Fail(BadUsage, $"--scene: no scene named '{scene}' (scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))})");
+
+            if (MissingDisplay() is { } reason) return Fail(NoWindow, "cannot open a window: " + reason);
+
+            ShogiGame? game = null;
+            try
+            {
+                game = new ShogiGame(engine, scene, options.Frames, options.Screenshot, StartupProbe.Enabled);
+                game.Run();
+                return game.ExitCode;
+            }
+            catch (Exception e) when (game is null || !game.WindowOpened)
+            {
+                // Failures before the window exists are the system's (no display, no OpenGL), not the game's.
+                return Fail(NoWindow, "cannot open a window: " + e.GetBaseException().Message);
+            }
+            finally
+            {
+                game?.Dispose();
+            }
+        }
+
+        private static int Fail(int code, string message)
+        {
+            Console.Error.WriteLine("Shogi3x3: " + message);
+            return code;
+        }
+
+        /// <summary>Why no window can open on this Linux/BSD session, or null when one may.</summary>
+        private static string? MissingDisplay()
+        {
+            if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+                !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                return null;
+            return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+        }
+    }
+}

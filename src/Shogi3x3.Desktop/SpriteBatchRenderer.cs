@@ -1,0 +1,177 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Shogi3x3.Platform;
+using Color = Shogi3x3.Platform.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Shogi3x3.Desktop;
+
+/// <summary>
+/// Draws the engine's frame with one SpriteBatch: rectangles from a white texel, pictures as
+/// textures (frames stretched by their middle), text through FontStashSharp from the bundled fonts.
+/// Everything is premultiplied alpha.
+/// </summary>
+internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly FontSystem?[] _fonts = new FontSystem?[3];
+    private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private float _designScale = 1;
+    private bool _begun;
+
+    public SpriteBatchRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+    }
+
+    /// <summary>Starts a frame. <paramref name="designScale"/> is screen pixels per design pixel (for frame corners).</summary>
+    public void Begin(float designScale)
+    {
+        _designScale = designScale;
+        _device.ScissorRectangle = new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth,
+            _device.PresentationParameters.BackBufferHeight);
+        StartBatch();
+    }
+
+    public void End()
+    {
+        if (!_begun) return;
+        _batch.End();
+        _begun = false;
+    }
+
+    private void StartBatch()
+    {
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
+        _begun = true;
+    }
+
+    public void SetClip(RectF? screenRect)
+    {
+        End();
+        var target = _device.GetRenderTargets() is { Length: > 0 } targets && targets[0].RenderTarget is Texture2D t
+            ? new Rectangle(0, 0, t.Width, t.Height)
+            : new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        var clip = target;
+        if (screenRect is { } r)
+        {
+            int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+            int x1 = (int)MathF.Ceiling(r.Right), y1 = (int)MathF.Ceiling(r.Bottom);
+            clip = Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), target);
+        }
+
+        _device.ScissorRectangle = clip;
+        StartBatch();
+    }
+
+    public static XnaColor Premultiply(Color c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    private static Rectangle ToRectangle(RectF r) =>
+        new((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+
+    public void FillRect(RectF screenRect, Color color)
+    {
+        if (color.A <= 0) return;
+        _batch.Draw(_white, new Vector2(screenRect.X, screenRect.Y), null, Premultiply(color), 0, Vector2.Zero,
+            new Vector2(screenRect.Width, screenRect.Height), SpriteEffects.None, 0);
+    }
+
+    public void DrawSprite(Sprite sprite, RectF screenRect, Color tint, bool flipX, bool flipY, float rotationDegrees)
+    {
+        if (tint.A <= 0 || screenRect.Width <= 0 || screenRect.Height <= 0) return;
+        if (sprite.Native is not DesktopPicture picture)
+        {
+            // A picture from elsewhere (a headless stand-in): its area in the tint.
+            FillRect(screenRect, tint);
+            return;
+        }
+
+        var texture = picture.GetTexture(_device);
+        var color = Premultiply(tint);
+        if (picture.Border > 0 && rotationDegrees == 0)
+        {
+            DrawFrame(texture, picture.Border, screenRect, color);
+            return;
+        }
+
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) |
+                      (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var center = new Vector2(screenRect.X + screenRect.Width / 2, screenRect.Y + screenRect.Height / 2);
+        var scale = new Vector2(screenRect.Width / texture.Width, screenRect.Height / texture.Height);
+        _batch.Draw(texture, center, null, color, MathHelper.ToRadians(rotationDegrees),
+            new Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects, 0);
+    }
+
+    /// <summary>Nine pieces: corners at a fixed design size, edges and middle stretched.</summary>
+    private void DrawFrame(Texture2D texture, int border, RectF r, XnaColor color)
+    {
+        float corner = MathF.Min(border * _designScale * 0.75f, MathF.Min(r.Width, r.Height) / 2);
+        float[] dx = [r.X, r.X + corner, r.Right - corner, r.Right];
+        float[] dy = [r.Y, r.Y + corner, r.Bottom - corner, r.Bottom];
+        int[] sx = [0, border, texture.Width - border, texture.Width];
+        int[] sy = [0, border, texture.Height - border, texture.Height];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var source = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (w <= 0 || h <= 0 || source.Width <= 0 || source.Height <= 0) continue;
+                _batch.Draw(texture, new Vector2(dx[col], dy[row]), source, color, 0, Vector2.Zero,
+                    new Vector2(w / source.Width, h / source.Height), SpriteEffects.None, 0);
+            }
+    }
+
+    private FontSystem Fonts(FontFace face)
+    {
+        int i = (int)face;
+        if (_fonts[i] is { } loaded) return loaded;
+        var system = new FontSystem();
+        system.AddFont(BundledFonts.Load(BundledFonts.FileOf(face)));
+        return _fonts[i] = system;
+    }
+
+    public void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face)
+    {
+        if (string.IsNullOrEmpty(text) || color.A <= 0 || pixelSize < 1) return;
+        // Whole pixel sizes keep the glyph atlas small when the window is resized.
+        var font = Fonts(face).GetFont(MathF.Round(pixelSize));
+        var lines = text.Split('\n');
+        float lineHeight = font.LineHeight;
+        float blockHeight = lineHeight * lines.Length;
+        float top = anchor is TextAnchor.UpperCenter or TextAnchor.UpperLeft
+            ? screenRect.Y
+            : screenRect.Y + (screenRect.Height - blockHeight) / 2;
+        var ink = Premultiply(color);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            float width = font.MeasureString(line).X;
+            float left = anchor switch
+            {
+                TextAnchor.MiddleLeft or TextAnchor.UpperLeft => screenRect.X,
+                TextAnchor.MiddleRight => screenRect.Right - width,
+                _ => screenRect.X + (screenRect.Width - width) / 2,
+            };
+            font.DrawText(_batch, line, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), ink);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts) f?.Dispose();
+        _white.Dispose();
+        _batch.Dispose();
+        _scissor.Dispose();
+    }
+}
