@@ -28,7 +28,7 @@ internal sealed class ShogiGame : Game
     private readonly bool _probe;
     private SpriteBatchRenderer? _renderer;
     private ButtonState _previousLeft = ButtonState.Released;
-    private TimeSpan _lastTouch = TimeSpan.MinValue;
+    private TimeSpan? _lastTouch;
     private int _appliedFrameRate;
     private int _framesDrawn;
     private bool _resizing;
@@ -135,7 +135,8 @@ internal sealed class ShogiGame : Game
         _engine.Pointer = inside ? new NumericsVector2(mouse.X, mouse.Y) : null;
         bool pressed = mouse.LeftButton == ButtonState.Pressed && _previousLeft == ButtonState.Released;
         _previousLeft = mouse.LeftButton;
-        if (pressed && inside && gameTime.TotalGameTime - _lastTouch > TouchEcho) _engine.Tap(mouse.X, mouse.Y);
+        bool touchEcho = _lastTouch is { } touched && gameTime.TotalGameTime - touched <= TouchEcho;
+        if (pressed && inside && !touchEcho) _engine.Tap(mouse.X, mouse.Y);
     }
 
     private void RenderFrame()
