@@ -40,8 +40,9 @@ namespace Shogi3x3.Desktop
             if (!engine.HasScene(scene))
                 return Fail(BadUsage, $"--scene: no scene named '{scene}' (scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))})");
 
-            if (MissingDisplay() is { } reason) return Fail(NoWindow, "cannot open a window: " + reason);
+            if (NativeDisplay.MissingDisplay() is { } reason) return Fail(NoWindow, "cannot open a window: " + reason);
 
+            NativeDisplay.UseSessionDrivers();
             ShogiGame? game = null;
             try
             {
@@ -52,7 +53,7 @@ namespace Shogi3x3.Desktop
             catch (Exception e) when (game is null || !game.WindowOpened)
             {
                 // Failures before the window exists are the system's (no display, no OpenGL), not the game's.
-                return Fail(NoWindow, "cannot open a window: " + e.GetBaseException().Message);
+                return Fail(NoWindow, $"cannot open a window{NativeDisplay.SessionName()}: {NativeDisplay.LastSdlError() ?? e.GetBaseException().Message}");
             }
             finally
             {
@@ -64,17 +65,6 @@ namespace Shogi3x3.Desktop
         {
             Console.Error.WriteLine("Shogi3x3: " + message);
             return code;
-        }
-
-        /// <summary>Why no window can open on this Linux/BSD session, or null when one may.</summary>
-        private static string? MissingDisplay()
-        {
-            if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-                !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                return null;
-            return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
         }
     }
 }

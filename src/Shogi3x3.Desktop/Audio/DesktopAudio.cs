@@ -9,8 +9,11 @@ namespace Shogi3x3.Desktop.Audio;
 /// refused buffer) switches sound off for the rest of the run with exactly one log line; the game
 /// plays on in silence.
 /// </summary>
-internal sealed class DesktopAudio(ILog log) : IAudio
+internal sealed class DesktopAudio(ILog log, Func<byte[], int, SoundEffect>? createEffect = null) : IAudio
 {
+    private readonly Func<byte[], int, SoundEffect> _createEffect =
+        createEffect ?? ((pcm, rate) => new SoundEffect(pcm, rate, AudioChannels.Mono));
+
     private float _masterVolume = 1f;
     private bool _opened;
 
@@ -33,7 +36,7 @@ internal sealed class DesktopAudio(ILog log) : IAudio
         SoundEffect? effect = null;
         Guard(() =>
         {
-            effect = new SoundEffect(SoundMaker.ToBytes(samples), sampleRate, AudioChannels.Mono);
+            effect = _createEffect(SoundMaker.ToBytes(samples), sampleRate);
             if (!_opened)
             {
                 _opened = true;

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Text;
+using StbImageSharp;
+
+namespace Shogi3x3.Desktop.Tests;
+
+/// <summary>
+/// A test that opens a real window. Without a display it is skipped with the reason (never passed
+/// silently); CI runs it under xvfb-run.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
+    }
+}
+
+/// <summary>The game's output of one run as a child process.</summary>
+public sealed record GameRun(int ExitCode, string StdOut, string StdErr);
+
+/// <summary>Runs the built game (the copy in this test's output folder) as a child process.</summary>
+public static class GameProcess
+{
+    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Shogi3x3.Desktop.dll");
+
+    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(DllPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // Settings go to a throwaway folder, and no sound device is needed.
+        info.Environment["SHOGI3X3_DATA_DIR"] = Directory.CreateTempSubdirectory("shogi3x3-settings-").FullName;
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment.Remove("SHOGI3X3_STARTUP_PROBE");
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+                if (v is null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+
+        using var process = Process.Start(info)!;
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s; stderr: {stderr}");
+        }
+
+        process.WaitForExit();
+        return new GameRun(process.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    /// <summary>Non-empty lines of a text.</summary>
+    public static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
+
+/// <summary>A decoded RGBA picture.</summary>
+public sealed class Rgba(int width, int height, byte[] data)
+{
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public static Rgba Load(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        return new Rgba(image.Width, image.Height, image.Data);
+    }
+
+    public (byte R, byte G, byte B, byte A) this[int x, int y]
+    {
+        get
+        {
+            int i = (y * Width + x) * 4;
+            return (data[i], data[i + 1], data[i + 2], data[i + 3]);
+        }
+    }
+
+    public IEnumerable<(byte R, byte G, byte B, byte A)> Pixels()
+    {
+        for (int i = 0; i < data.Length; i += 4) yield return (data[i], data[i + 1], data[i + 2], data[i + 3]);
+    }
+
+    public int DistinctColours() => Pixels().Select(p => (p.R << 16) | (p.G << 8) | p.B).Distinct().Count();
+}
+
+/// <summary>Where the repository's files are.</summary>
+public static class Repo
+{
+    public static string Root { get; } = FindRoot();
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Shogi3x3.slnx")))
+                return dir.FullName;
+        throw new DirectoryNotFoundException("no Shogi3x3.slnx above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,91 @@
+using Shogi3x3.Platform;
+
+namespace Shogi3x3.Desktop.Tests;
+
+/// <summary>The small parts of the host: options, the URL opener's command, the PNG writer, SDL's driver choice.</summary>
+public sealed class HostPieceTests
+{
+    [Fact]
+    public void OptionsParseEveryOptionOnce()
+    {
+        var options = DesktopOptions.Parse(["--scene", "GameScene", "--frames", "30", "--screenshot", "out.png", "--debug"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { Scene = "GameScene", Frames = 30, Screenshot = "out.png", Debug = true }, options);
+        Assert.Equal(new DesktopOptions(), DesktopOptions.Parse([], out _));
+    }
+
+    [Theory]
+    [InlineData("--frames", "+5")]
+    [InlineData("--frames", "1e3")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--frames", "--debug")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--debug", "--debug")]
+    [InlineData("-h")]
+    public void OptionsRejectAnythingElse(params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error!);
+    }
+
+    [Theory]
+    [InlineData("https://play.google.com/store/apps/details?id=com.example.app")]
+    [InlineData("https://example.com/a b;$(rm -rf x)&c=`d`")]
+    public void UrlOpenerPassesTheAddressAsOneArgumentWithoutAShell(string url)
+    {
+        var info = OsUrlOpener.StartInfo(url)!;
+
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(OsUrlOpener.Opener().Program, info.FileName);
+        Assert.Equal(new Uri(url).AbsoluteUri, info.ArgumentList[^1]);
+        Assert.Equal(OsUrlOpener.Opener().Arguments.Length + 1, info.ArgumentList.Count);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("--help")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not a url")]
+    public void UrlOpenerRefusesWhatIsNotAWebAddressWithOneErrorLine(string url)
+    {
+        Assert.Null(OsUrlOpener.StartInfo(url));
+        var sink = new MemoryLogSink();
+        new OsUrlOpener(new Logger(sink)).Open(url);
+        Assert.Single(sink.Errors);
+    }
+
+    [Fact]
+    public void PngWriterOutputDecodesToTheSamePixels()
+    {
+        const int w = 7, h = 5;
+        var pixels = new byte[w * h * 4];
+        new Random(3).NextBytes(pixels);
+        var path = Path.Combine(Path.GetTempPath(), $"shogi3x3-png-{Guid.NewGuid():N}.png");
+        try
+        {
+            PngWriter.Write(path, w, h, pixels);
+            var back = Rgba.Load(path);
+            Assert.Equal((w, h), (back.Width, back.Height));
+            Assert.Equal(pixels, back.Pixels().SelectMany(p => new[] { p.R, p.G, p.B, p.A }).ToArray());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData(":0", null, null, "x11")]
+    [InlineData(null, "wayland-0", null, "wayland")]
+    [InlineData(":0", "wayland-0", null, "x11,wayland")]
+    [InlineData(null, null, null, null)]
+    [InlineData(":0", null, "kmsdrm", null)] // the user's own choice stands
+    public void SdlIsLimitedToTheDisplaysTheSessionNames(string? display, string? wayland, string? chosen, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["SDL_VIDEODRIVER"] = chosen };
+        Assert.Equal(expected, NativeDisplay.DriversForSession(k => env.GetValueOrDefault(k)));
+    }
+}

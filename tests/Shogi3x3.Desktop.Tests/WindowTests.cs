@@ -1,0 +1,124 @@
+using System.Text.RegularExpressions;
+
+namespace Shogi3x3.Desktop.Tests;
+
+/// <summary>The built game run as a child process: screenshots, options, no display, the start-up probe.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("shogi3x3-window-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    /// <summary>
+    /// The wood of a piece face, by hue (so also under a dimming shade): the board's wood is more
+    /// saturated, paper and text are paler, gold is yellower.
+    /// </summary>
+    private static bool IsPieceFace((byte R, byte G, byte B, byte A) p)
+    {
+        if (p.R < 80) return false;
+        float g = p.G / (float)p.R, b = p.B / (float)p.R;
+        return g is >= 0.84f and <= 0.92f && b is >= 0.56f and <= 0.70f;
+    }
+
+    /// <summary>The board's wood: more saturated than a piece face.</summary>
+    private static bool IsBoardWood((byte R, byte G, byte B, byte A) p)
+    {
+        if (p.R < 60) return false;
+        float g = p.G / (float)p.R, b = p.B / (float)p.R;
+        return g is >= 0.76f and <= 0.835f && b is >= 0.45f and <= 0.56f;
+    }
+
+    private (GameRun Run, Rgba Shot) Screenshot(params string[] args)
+    {
+        var file = Path.Combine(_dir.FullName, "shot.png");
+        var run = GameProcess.Run([.. args, "--frames", "30", "--screenshot", file]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        Assert.DoesNotContain(GameProcess.Lines(run.StdErr), l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.True(File.Exists(file), "no screenshot was written");
+        return (run, Rgba.Load(file));
+    }
+
+    [WindowFact]
+    public void TitleScreenshotHasTheWindowSizeAndShowsTextAndPieces()
+    {
+        var (_, shot) = Screenshot();
+
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        // Background, text edges, wood grain and buttons give many colours; a blank or one-colour frame does not.
+        Assert.True(shot.DistinctColours() > 200, $"only {shot.DistinctColours()} colours");
+        Assert.True(shot.Pixels().Count(IsPieceFace) > 1000, "no piece picture on the title screen");
+        Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board on the title screen");
+    }
+
+    [WindowFact]
+    public void GameSceneScreenshotShowsTheWoodenBoard()
+    {
+        var (_, shot) = Screenshot("--scene", "GameScene");
+
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 200, $"only {shot.DistinctColours()} colours");
+        // The first-mover question covers the middle of the board (and, in some starting positions,
+        // every piece); the board's wood shows above and below it, dimmed by the shade.
+        int wood = shot.Pixels().Count(IsBoardWood);
+        Assert.True(wood > 15000, $"only {wood} board-coloured pixels");
+    }
+
+    [WindowFact]
+    public void StartupProbePrintsTimeAndMemoryAfterTheFirstFrame()
+    {
+        var run = GameProcess.Run([], new Dictionary<string, string?> { ["SHOGI3X3_STARTUP_PROBE"] = "1" });
+
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(GameProcess.Lines(run.StdOut), l => l.StartsWith("first_frame_ms=", StringComparison.Ordinal));
+        var m = Regex.Match(line, @"^first_frame_ms=(\d+\.\d) peak_rss_kb=(\d+)$");
+        Assert.True(m.Success, line);
+        Assert.InRange(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 60_000);
+        Assert.InRange(long.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 10_000, 10_000_000);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "12x")]
+    [InlineData("--frames")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("--frames", "5", "--frames", "6")]
+    [InlineData("--fullscreen")]
+    [InlineData("GameScene")]
+    public void BadOptionsGiveOneErrorLineAndExitCode2(params string[] args)
+    {
+        var run = GameProcess.Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(GameProcess.Lines(run.StdErr));
+        Assert.StartsWith("Shogi3x3: ", line);
+        Assert.Equal("", run.StdOut);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":12345")] // an X display nobody serves: SDL must not fall back to drawing off-screen
+    public void WithoutADisplayOneLineAndANonZeroExitCode(string? display)
+    {
+        var run = GameProcess.Run(["--frames", "1"], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null,
+        });
+
+        Assert.NotEqual(0, run.ExitCode);
+        var line = Assert.Single(GameProcess.Lines(run.StdErr));
+        Assert.StartsWith("Shogi3x3: cannot open a window", line);
+    }
+
+    [Fact]
+    public void HelpListsTheOptions()
+    {
+        var run = GameProcess.Run(["--help"]);
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--debug", "--help" })
+            Assert.Contains(option, run.StdOut);
+    }
+}
