@@ -123,14 +123,14 @@ public static class GameScene
 
         manager._levelText = Ui.Text(canvas, "LevelText", GameSceneManager.LevelCaption, new Vector2(100, 36),
             new Vector2(180, 36), 20, Theme.Muted, alignment: TextAnchor.MiddleLeft);
-        Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), new Vector2(270, 96), new Vector2(340, 58),
+        Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), new Vector2(270, 76), new Vector2(340, 58),
             Theme.BackgroundDeep);
-        manager._turnText = Ui.Text(canvas, "TurnText", "", new Vector2(270, 96), new Vector2(340, 58), 30, Theme.Paper,
+        manager._turnText = Ui.Text(canvas, "TurnText", "", new Vector2(270, 76), new Vector2(340, 58), 30, Theme.Paper,
             FontFace.Bold);
 
-        Ui.Text(canvas, "FarHandLabel", solo ? "CPUの持ち駒" : "奥の人の持ち駒", new Vector2(270, FarHandY - 76),
+        Ui.Text(canvas, "FarHandLabel", solo ? "CPUの持ち駒" : "奥の人の持ち駒", new Vector2(270, FarHandY - 70),
             new Vector2(300, 28), 18, Theme.Muted);
-        Ui.Text(canvas, "NearHandLabel", solo ? "あなたの持ち駒" : "手前の人の持ち駒", new Vector2(270, NearHandY + 76),
+        Ui.Text(canvas, "NearHandLabel", solo ? "あなたの持ち駒" : "手前の人の持ち駒", new Vector2(270, NearHandY + 70),
             new Vector2(300, 28), 18, Theme.Muted);
 
         var marker = engine.CreateObject("PredictionParticle", canvas);
@@ -189,7 +189,7 @@ public static class GameScene
     {
         var canvas = Ui.Canvas(engine, "ResultCanvas", 20);
         Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
-        Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 500), new Vector2(460, 740),
+        Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 520), new Vector2(460, 700),
             Theme.BackgroundDeep, blocksTaps: true);
 
         manager._resultWinSprite = engine.Assets.GetSprite("win");
@@ -205,18 +205,22 @@ public static class GameScene
             new Vector2(420, 56), 40, Theme.Muted, FontFace.Bold).GameObject;
         manager._resultLoseText.SetActive(false);
 
+        // Empty star slots frame the earned stars of a solo win; the stars themselves are the record's.
+        var slots = engine.CreateObject("StarSlots", canvas);
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(270 + (i - 1) * 84, 505);
-            if (solo) Ui.Image(canvas, "StarSlot" + (i + 1), engine.Assets.GetSprite("star_empty"), at, new Vector2(72, 72), Color.White);
+            Ui.Image(slots, "StarSlot" + (i + 1), engine.Assets.GetSprite("star_empty"), at, new Vector2(72, 72), Color.White);
             stars[i] = Ui.Image(canvas, "Star" + (i + 1), engine.Assets.GetSprite("star"), at, new Vector2(72, 72), Color.White).GameObject;
             stars[i].SetActive(false);
         }
+        slots.SetActive(false);
         manager._resultStar = stars;
+        manager._resultStarSlots = slots;
 
-        manager._resultLvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, 580), new Vector2(420, 40), 26,
-            Theme.Paper);
+        manager._resultLvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, solo ? 580 : 505), new Vector2(420, 40),
+            solo ? 26 : 32, Theme.Paper, solo ? FontFace.Regular : FontFace.Bold);
 
         Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 665), new Vector2(340, 66), manager.NextButtonPush);
         Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 745), new Vector2(340, 66), manager.RestartButtonPush,

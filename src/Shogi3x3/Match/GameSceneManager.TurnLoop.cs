@@ -109,6 +109,7 @@ public sealed partial class GameSceneManager
             Log.Info(PlayerWonLine);
             _resultPanel.Sprite = _resultWinSprite;
             _resultWinText.SetActive(true);
+            _resultStarSlots?.SetActive(true);
             int stars = StarsFor(_turnCount);
             for (int i = 0; i < stars; i++) _resultStar[i].SetActive(true);
         }

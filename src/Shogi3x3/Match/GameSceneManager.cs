@@ -35,6 +35,7 @@ public sealed partial class GameSceneManager : Component
     internal GameObject _resultWinText = null!;
     internal GameObject _resultLoseText = null!;
     internal GameObject[] _resultStar = [];
+    internal GameObject? _resultStarSlots;
     internal UIText _resultLvText = null!;
     internal SoundClip _komaPutSound = null!;
     internal SoundClip _gameEndSound = null!;

@@ -56,6 +56,7 @@ public class SoloGameTests
         Assert.False(game.Shown("ResultWinText"));
         Assert.Same(game.Manager._resultLoseSprite, game.Manager._resultPanel.Sprite);
         Assert.All(game.Manager._resultStar, s => Assert.False(s.ActiveSelf));
+        Assert.False(game.Shown("StarSlots"));
         Assert.Equal("Lv Random", game.TextOf("ResultLvText"));
         Assert.DoesNotContain(GameSceneManager.PlayerWonLine, game.Lines);
     }
@@ -71,6 +72,7 @@ public class SoloGameTests
         Assert.Contains(GameSceneManager.PlayerWonLine, game.Lines);
         Assert.True(game.Shown("ResultWinText"));
         Assert.All(game.Manager._resultStar, s => Assert.True(s.ActiveSelf));
+        Assert.True(game.Shown("StarSlots"));
         Assert.Equal(1, game.Manager._turnCount);
     }
 
