@@ -189,19 +189,19 @@ public static class GameScene
     {
         var canvas = Ui.Canvas(engine, "ResultCanvas", 20);
         Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
-        Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 520), new Vector2(460, 700),
+        Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 530), new Vector2(460, 720),
             Theme.BackgroundDeep, blocksTaps: true);
 
         manager._resultWinSprite = engine.Assets.GetSprite("win");
         manager._resultLoseSprite = engine.Assets.GetSprite("lose");
-        manager._resultPanel = Ui.Image(canvas, "ResultPanel", manager._resultWinSprite, new Vector2(270, 280),
-            new Vector2(220, 220), Color.White);
+        manager._resultPanel = Ui.Image(canvas, "ResultPanel", manager._resultWinSprite, new Vector2(270, 292),
+            new Vector2(200, 200), Color.White);
         manager._resultPanel.PreserveAspect = true;
 
-        manager._resultWinText = Ui.Text(canvas, "ResultWinText", solo ? "あなたの勝ち！" : "勝負あり！", new Vector2(270, 425),
+        manager._resultWinText = Ui.Text(canvas, "ResultWinText", solo ? "あなたの勝ち！" : "勝負あり！", new Vector2(270, 435),
             new Vector2(420, 56), 40, Theme.Gold, FontFace.Bold).GameObject;
         manager._resultWinText.SetActive(false);
-        manager._resultLoseText = Ui.Text(canvas, "ResultLoseText", "CPUの勝ち…", new Vector2(270, 425),
+        manager._resultLoseText = Ui.Text(canvas, "ResultLoseText", "CPUの勝ち…", new Vector2(270, 435),
             new Vector2(420, 56), 40, Theme.Muted, FontFace.Bold).GameObject;
         manager._resultLoseText.SetActive(false);
 
@@ -210,7 +210,7 @@ public static class GameScene
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(270 + (i - 1) * 84, 505);
+            var at = new Vector2(270 + (i - 1) * 84, 515);
             Ui.Image(slots, "StarSlot" + (i + 1), engine.Assets.GetSprite("star_empty"), at, new Vector2(72, 72), Color.White);
             stars[i] = Ui.Image(canvas, "Star" + (i + 1), engine.Assets.GetSprite("star"), at, new Vector2(72, 72), Color.White).GameObject;
             stars[i].SetActive(false);
@@ -219,13 +219,13 @@ public static class GameScene
         manager._resultStar = stars;
         manager._resultStarSlots = slots;
 
-        manager._resultLvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, solo ? 580 : 505), new Vector2(420, 40),
+        manager._resultLvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, solo ? 590 : 515), new Vector2(420, 40),
             solo ? 26 : 32, Theme.Paper, solo ? FontFace.Regular : FontFace.Bold);
 
-        Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 665), new Vector2(340, 66), manager.NextButtonPush);
-        Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 745), new Vector2(340, 66), manager.RestartButtonPush,
+        Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 680), new Vector2(340, 66), manager.NextButtonPush);
+        Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 760), new Vector2(340, 66), manager.RestartButtonPush,
             ButtonStyle.Secondary);
-        Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 825), new Vector2(340, 66), manager.ReturnButtonPush,
+        Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 840), new Vector2(340, 66), manager.ReturnButtonPush,
             ButtonStyle.Quiet);
         canvas.SetActive(false);
         manager._resultCanvas = canvas;
