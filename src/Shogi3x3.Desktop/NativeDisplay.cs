@@ -58,11 +58,14 @@ internal static unsafe partial class NativeDisplay
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
+    /// <summary>SDL's library by the name MonoGame loads it under; a second load finds the same copy.</summary>
+    public static string SdlLibrary =>
+        OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+
     /// <summary>SDL's own description of its last failure, when SDL is loaded and has one.</summary>
     public static string? LastSdlError()
     {
-        string library = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "SDL_GetError", out var getError))
+        if (!NativeLibrary.TryLoad(SdlLibrary, out var handle) || !NativeLibrary.TryGetExport(handle, "SDL_GetError", out var getError))
             return null;
         var text = Marshal.PtrToStringUTF8(((delegate* unmanaged<IntPtr>)getError)());
         return string.IsNullOrWhiteSpace(text) ? null : text;

@@ -32,6 +32,7 @@ internal sealed class ShogiGame : Game
     private int _appliedFrameRate;
     private int _framesDrawn;
     private bool _resizing;
+    private bool _watchingEvents;
 
     public ShogiGame(Engine engine, string startScene, int? frameLimit, string? screenshotPath, bool probe)
     {
@@ -65,6 +66,7 @@ internal sealed class ShogiGame : Game
     protected override void LoadContent()
     {
         WindowOpened = true;
+        _watchingEvents = SdlPresses.TryInstall();
         _renderer = new SpriteBatchRenderer(GraphicsDevice);
         SyncScreenSize();
         _engine.LoadSceneImmediately(_startScene);
@@ -123,6 +125,23 @@ internal sealed class ShogiGame : Game
 
     private void ReadInput(GameTime gameTime)
     {
+        var mouse = Mouse.GetState(Window);
+        // No focus test: a click that brings the window forward is also a tap.
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _engine.ScreenWidth && mouse.Y < _engine.ScreenHeight;
+        _engine.Pointer = inside ? new NumericsVector2(mouse.X, mouse.Y) : null;
+
+        if (_watchingEvents)
+        {
+            foreach (var press in SdlPresses.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
+            return;
+        }
+
+        PollPresses(gameTime, mouse, inside);
+    }
+
+    /// <summary>Without SDL's event stream: presses from the mouse and touch state of each frame.</summary>
+    private void PollPresses(GameTime gameTime, MouseState mouse, bool inside)
+    {
         foreach (var touch in TouchPanel.GetState())
         {
             if (touch.State != TouchLocationState.Pressed) continue;
@@ -130,9 +149,6 @@ internal sealed class ShogiGame : Game
             _engine.Tap(touch.Position.X, touch.Position.Y);
         }
 
-        var mouse = Mouse.GetState(Window);
-        var inside = IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _engine.ScreenWidth && mouse.Y < _engine.ScreenHeight;
-        _engine.Pointer = inside ? new NumericsVector2(mouse.X, mouse.Y) : null;
         bool pressed = mouse.LeftButton == ButtonState.Pressed && _previousLeft == ButtonState.Released;
         _previousLeft = mouse.LeftButton;
         bool touchEcho = _lastTouch is { } touched && gameTime.TotalGameTime - touched <= TouchEcho;

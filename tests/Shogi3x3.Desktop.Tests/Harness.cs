@@ -17,6 +17,18 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A real-window test that also drives the mouse with xdotool.</summary>
+public sealed class ClickFactAttribute : FactAttribute
+{
+    public ClickFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
+        else if (GameProcess.FindOnPath("xdotool") is null)
+            Skip = "xdotool is not installed: the click test drives the mouse with it (apt-get install xdotool)";
+    }
+}
+
 /// <summary>The game's output of one run as a child process.</summary>
 public sealed record GameRun(int ExitCode, string StdOut, string StdErr);
 
@@ -25,7 +37,31 @@ public static class GameProcess
 {
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Shogi3x3.Desktop.dll");
 
-    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    public static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
+
+    /// <summary>Runs a helper program to its end; its standard output.</summary>
+    public static string RunTool(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
+        }
+
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {error.Result}");
+        return output.Result;
+    }
+
+    /// <param name="whileRunning">Called with the game's process id once it has started.</param>
+    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90,
+        Action<int>? whileRunning = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -51,6 +87,16 @@ public static class GameProcess
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        try
+        {
+            whileRunning?.Invoke(process.Id);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);

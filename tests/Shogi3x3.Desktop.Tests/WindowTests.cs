@@ -63,6 +63,28 @@ public sealed class WindowTests : IDisposable
         Assert.True(wood > 15000, $"only {wood} board-coloured pixels");
     }
 
+    [ClickFact]
+    public void AClickOnTheSoloButtonLeavesTheTitle()
+    {
+        var file = Path.Combine(_dir.FullName, "clicked.png");
+        // Long enough for the fade out of the title and into the game scene after the click.
+        var run = GameProcess.Run(["--frames", "300", "--screenshot", file], whileRunning: pid =>
+        {
+            var window = GameProcess.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            // The solo button's centre on the 540 × 960 title screen.
+            GameProcess.RunTool("xdotool", "mousemove", "--window", window, "270", "668");
+            Thread.Sleep(300);
+            GameProcess.RunTool("xdotool", "click", "1");
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var shot = Rgba.Load(file);
+        var (r, g, b, _) = shot[270, 668];
+        Assert.False(r > 150 && g < 100 && b < 80, $"still on the title's solo button: ({r}, {g}, {b})");
+        Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board after the click");
+    }
+
     [WindowFact]
     public void StartupProbePrintsTimeAndMemoryAfterTheFirstFrame()
     {

@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+
+namespace Shogi3x3.Desktop;
+
+/// <summary>A press of the left mouse button or of a finger, in window pixels.</summary>
+internal readonly record struct Press(float X, float Y);
+
+/// <summary>
+/// Collects presses straight from SDL's event stream. Polling the mouse once a frame misses a click
+/// whose press and release fall between two frames (a touchpad tap sends both at once); an event
+/// watch sees every press, and tells a touch's synthetic mouse click from a real one.
+/// </summary>
+internal static unsafe class SdlPresses
+{
+    private const uint MouseButtonDown = 0x401;
+    private const uint FingerDown = 0x700;
+    private const uint TouchMouseId = 0xFFFFFFFF;
+    private const byte LeftButton = 1;
+
+    private static readonly ConcurrentQueue<(float X, float Y, bool Normalised)> Queue = new();
+    private static bool _installed;
+
+    /// <summary>Starts watching SDL's events; false when SDL's library cannot be reached (then poll instead).</summary>
+    public static bool TryInstall()
+    {
+        if (_installed) return true;
+        if (!NativeLibrary.TryLoad(NativeDisplay.SdlLibrary, out var sdl) ||
+            !NativeLibrary.TryGetExport(sdl, "SDL_AddEventWatch", out var addEventWatch))
+            return false;
+        ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)addEventWatch)(&OnEvent, IntPtr.Zero);
+        _installed = true;
+        return true;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnEvent(IntPtr userData, IntPtr e)
+    {
+        byte* ev = (byte*)e;
+        uint type = *(uint*)ev;
+        if (type == MouseButtonDown)
+        {
+            // SDL_MouseButtonEvent: type, timestamp, windowID, which, button, state, clicks, padding, x, y.
+            uint which = *(uint*)(ev + 12);
+            byte button = ev[16];
+            if (button == LeftButton && which != TouchMouseId) Queue.Enqueue((*(int*)(ev + 20), *(int*)(ev + 24), false));
+        }
+        else if (type == FingerDown)
+        {
+            // SDL_TouchFingerEvent: type, timestamp, touchId, fingerId, x, y (0..1 across the window), …
+            Queue.Enqueue((*(float*)(ev + 24), *(float*)(ev + 28), true));
+        }
+
+        return 0;
+    }
+
+    /// <summary>The presses since the last call, in window pixels.</summary>
+    public static List<Press> Drain(int windowWidth, int windowHeight)
+    {
+        var presses = new List<Press>();
+        while (Queue.TryDequeue(out var p))
+            presses.Add(p.Normalised ? new Press(p.X * windowWidth, p.Y * windowHeight) : new Press(p.X, p.Y));
+        return presses;
+    }
+}
