@@ -6,10 +6,10 @@ using Shogi3x3.Platform;
 namespace Shogi3x3.Desktop;
 
 /// <summary>
-/// The host side of a picture: drawn on the CPU the first time it is shown, then kept as a texture.
-/// Frames with a <see cref="Border"/> are stretched by their middle only.
+/// The host side of a picture: its pixels (drawn on the CPU) become a texture the first time it is
+/// shown. Frames with a <see cref="Border"/> are stretched by their middle only.
 /// </summary>
-internal sealed class DesktopPicture(string name, PictureSize size, Func<PixelCanvas> draw) : IDisposable
+internal sealed class DesktopPicture(string name, PictureSize size, Func<PixelData> draw) : IDisposable
 {
     private Texture2D? _texture;
 
@@ -19,12 +19,15 @@ internal sealed class DesktopPicture(string name, PictureSize size, Func<PixelCa
 
     public bool IsDrawn => _texture is not null;
 
+    /// <summary>The pixels the texture is made from (drawn or taken from the bank again); for checks.</summary>
+    internal PixelData Pixels() => draw();
+
     public Texture2D GetTexture(GraphicsDevice device)
     {
         if (_texture is { IsDisposed: false }) return _texture;
-        var canvas = draw();
-        var texture = new Texture2D(device, canvas.Width, canvas.Height, false, SurfaceFormat.Color);
-        texture.SetData(canvas.ToPremultipliedBytes());
+        var pixels = draw();
+        var texture = new Texture2D(device, pixels.Width, pixels.Height, false, SurfaceFormat.Color);
+        texture.SetData(pixels.Premultiplied);
         _texture = texture;
         return texture;
     }
@@ -37,11 +40,12 @@ internal sealed class DesktopPicture(string name, PictureSize size, Func<PixelCa
 }
 
 /// <summary>
-/// The game's pictures and sounds by name. Each is made once and cached; pixels are drawn when a
-/// picture is first shown, so a scene pays only for what is on screen. An unknown name logs one
-/// error line and gives a plain white picture or a silent sound.
+/// The game's pictures and sounds by name, each made once and cached. Pictures come from a
+/// <see cref="PictureBank"/> drawing them in the background since start-up, or, without one, are
+/// drawn when first shown. An unknown name logs one error line and gives a plain white picture or
+/// a silent sound.
 /// </summary>
-internal sealed class DesktopAssets(ILog log, DesktopAudio audio) : IAssets, IDisposable
+internal sealed class DesktopAssets(ILog log, DesktopAudio audio, PictureBank? bank = null) : IAssets, IDisposable
 {
     private const int MissingPictureSize = 4;
 
@@ -64,7 +68,8 @@ internal sealed class DesktopAssets(ILog log, DesktopAudio audio) : IAssets, IDi
         DesktopPicture picture;
         if (PictureMaker.SizeOf(name) is { } size)
         {
-            picture = new DesktopPicture(name, size, () => _maker.Draw(name));
+            // Drawn here when the bank has given the picture away already (shown, then unloaded).
+            picture = new DesktopPicture(name, size, () => bank?.Take(name) ?? PixelData.From(_maker.Draw(name)));
         }
         else
         {
@@ -74,7 +79,7 @@ internal sealed class DesktopAssets(ILog log, DesktopAudio audio) : IAssets, IDi
             {
                 var white = new PixelCanvas(MissingPictureSize, MissingPictureSize);
                 white.Fill((_, _) => -1, Color.White);
-                return white;
+                return PixelData.From(white);
             });
         }
 

@@ -1,4 +1,5 @@
 using Shogi3x3.Desktop.Audio;
+using Shogi3x3.Desktop.Pictures;
 using Shogi3x3.Platform;
 
 namespace Shogi3x3.Desktop
@@ -22,13 +23,17 @@ namespace Shogi3x3.Desktop
             if (options.Screenshot is { } shot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(shot))))
                 return Fail(BadUsage, $"--screenshot: the folder of '{shot}' does not exist");
 
+            // Pictures are drawn, and the first frame's code compiled, on worker threads while the window opens.
+            JitWarmUp.Start(FirstFrameCode, typeof(Engine).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly,
+                typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.SpriteFontBase).Assembly);
+            var pictures = PictureBank.StartAll(BundledFonts.Load);
             var log = new Logger(new TextWriterLogSink(Console.Error));
             var audio = new DesktopAudio(log);
-            using var assets = new DesktopAssets(log, audio);
+            using var assets = new DesktopAssets(log, audio, pictures);
             var engine = new Engine(new EngineServices
             {
                 Log = log,
-                Settings = JsonFileSettingsStore.OpenDefault(log),
+                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.OpenDefault(log)),
                 Audio = audio,
                 Urls = new OsUrlOpener(log),
                 System = new CultureSystemInfo(),
@@ -59,6 +64,15 @@ namespace Shogi3x3.Desktop
             {
                 game?.Dispose();
             }
+        }
+
+
+        /// <summary>The code of the first frame: the engine, the game's set-up and shell, the host's drawing, text.</summary>
+        private static bool FirstFrameCode(Type type)
+        {
+            var ns = type.Namespace ?? "";
+            return ns is "Shogi3x3" or "Shogi3x3.Shell" or "Shogi3x3.Desktop" || ns.StartsWith("Shogi3x3.Platform", StringComparison.Ordinal) ||
+                   ns.StartsWith("FontStashSharp", StringComparison.Ordinal);
         }
 
         private static int Fail(int code, string message)

@@ -135,7 +135,8 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     {
         int i = (int)face;
         if (_fonts[i] is { } loaded) return loaded;
-        var system = new FontSystem();
+        // A quarter of the default atlas: the game's texts fit, and each face has its own atlas.
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
         system.AddFont(BundledFonts.Load(BundledFonts.FileOf(face)));
         return _fonts[i] = system;
     }

@@ -12,6 +12,7 @@ internal static class StartupProbe
 {
     public const string Variable = "SHOGI3X3_STARTUP_PROBE";
 
+
     public static bool Enabled => Environment.GetEnvironmentVariable(Variable) == "1";
 
     /// <summary>The probe's line: "first_frame_ms=… peak_rss_kb=…" (peak_rss_kb is -1 where unknown).</summary>

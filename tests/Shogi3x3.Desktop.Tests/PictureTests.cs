@@ -155,6 +155,46 @@ public sealed class PictureTests : IDisposable
         Assert.Same(kept, assets.GetSprite("board"));
     }
 
+    [Fact]
+    public void BankDrawsEveryPictureAsTheMakerDoesAndGivesEachAwayOnce()
+    {
+        var bank = PictureBank.StartAll(BundledFonts.Load);
+
+        foreach (var name in PictureMaker.Names)
+        {
+            var taken = bank.Take(name);
+            Assert.NotNull(taken);
+            Assert.Equal(PixelData.From(_maker.Draw(name)), taken, PixelDataComparer.Instance);
+            Assert.Null(bank.Take(name));
+        }
+
+        Assert.Null(bank.Take("no_such_picture"));
+    }
+
+    [Fact]
+    public void AssetsDrawAgainWhatTheBankHasGivenAway()
+    {
+        var log = new Logger();
+        var bank = PictureBank.StartAll(BundledFonts.Load);
+        using var assets = new DesktopAssets(log, new DesktopAudio(log), bank);
+        var picture = (DesktopPicture)assets.GetSprite("star").Native!;
+
+        var fromBank = picture.Pixels();
+        Assert.Null(bank.Take("star"));
+        // As when a texture was unloaded and is made again: drawn on the spot, the same picture.
+        Assert.Equal(fromBank, picture.Pixels(), PixelDataComparer.Instance);
+    }
+
+    private sealed class PixelDataComparer : IEqualityComparer<PixelData?>
+    {
+        public static readonly PixelDataComparer Instance = new();
+
+        public bool Equals(PixelData? a, PixelData? b) =>
+            a is not null && b is not null && a.Width == b.Width && a.Height == b.Height && a.Premultiplied.AsSpan().SequenceEqual(b.Premultiplied);
+
+        public int GetHashCode(PixelData? d) => d?.Width ?? 0;
+    }
+
     // Outside the test method so no local keeps the sprite alive.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void Drop(DesktopAssets assets) => assets.GetSprite("panel");

@@ -137,11 +137,11 @@ internal sealed class PictureMaker : IDisposable
         canvas.Fill(face.Subtract(PieceShape(5)), (_, y) => new Color(1, 1, 1, 0.28f * (1 - y / PieceHeight)));
 
         // One scale for every piece (from the densest character), so と stays smaller than 龍.
-        if (_pieceGlyphScale == 0) _pieceGlyphScale = Brush.ScaleToFit('龍', 66, 70);
+        if (_pieceGlyphScale == 0) _pieceGlyphScale = Brush.ScaleToFit('龍', 72, 76);
         var bitmap = Brush.Render(glyph, _pieceGlyphScale);
         if (bitmap is null) return;
         canvas.Mask(bitmap.Coverage, bitmap.Width, bitmap.Height,
-            (int)MathF.Round(53 - bitmap.Width / 2f), (int)MathF.Round(70 - bitmap.Height / 2f), promoted ? RedInk : BlackInk);
+            (int)MathF.Round(53 - bitmap.Width / 2f), (int)MathF.Round(71 - bitmap.Height / 2f), promoted ? RedInk : BlackInk);
     }
 
     // ---- board and marker ----

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Shogi3x3.Platform;
 
@@ -9,18 +10,28 @@ internal delegate float DistanceField(float x, float y);
 /// <summary>
 /// A CPU picture in premultiplied RGBA floats, drawn with anti-aliased shapes given as distance
 /// fields. Pictures are made here rather than on the GPU so they can be built and checked without a
-/// graphics device, and only when first drawn.
+/// graphics device. The buffer comes from a pool: pictures are drawn one after another at start-up,
+/// and reusing one buffer keeps them from raising the peak memory.
 /// </summary>
-internal sealed class PixelCanvas
+internal sealed class PixelCanvas : IDisposable
 {
-    private readonly float[] _rgba;
+    private float[] _rgba;
 
     public PixelCanvas(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
+        _rgba = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(_rgba, 0, width * height * 4);
+    }
+
+    /// <summary>Gives the buffer back to the pool; the canvas is not used after this.</summary>
+    public void Dispose()
+    {
+        if (_rgba.Length == 0) return;
+        ArrayPool<float>.Shared.Return(_rgba);
+        _rgba = [];
     }
 
     public int Width { get; }
@@ -93,8 +104,8 @@ internal sealed class PixelCanvas
     /// <summary>Premultiplied RGBA bytes, row by row from the top, as a texture takes them.</summary>
     public byte[] ToPremultipliedBytes()
     {
-        var bytes = new byte[_rgba.Length];
-        for (int i = 0; i < _rgba.Length; i++) bytes[i] = (byte)MathF.Round(Math.Clamp(_rgba[i], 0f, 1f) * 255f);
+        var bytes = new byte[Width * Height * 4];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)MathF.Round(Math.Clamp(_rgba[i], 0f, 1f) * 255f);
         return bytes;
     }
 }
