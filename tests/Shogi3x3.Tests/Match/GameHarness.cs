@@ -103,6 +103,18 @@ internal sealed class GameHarness
         Step();
     }
 
+    /// <summary>A move that asks the promotion question, answered with the named dialog button.</summary>
+    public void MoveAnswering(int from, int to, string answerButton)
+    {
+        UntilHumanTurn();
+        Tap(from);
+        Tap(to);
+        Assert.True(DialogOpen, $"moving {from} to {to} must ask");
+        Press(answerButton);
+        Assert.False(DialogOpen);
+        StepUntil(() => !Manager._tapFlg, 200);
+    }
+
     public string Board => PositionText.Format(Live);
 
     public IEnumerable<string> Lines => Sink.Lines;

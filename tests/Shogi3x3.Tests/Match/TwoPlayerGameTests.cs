@@ -24,12 +24,7 @@ public class TwoPlayerGameTests
         Assert.Equal(GameSceneManager.FarTurnText, game.TextOf("TurnText"));
         game.Move(11, 12);
 
-        game.UntilHumanTurn();
-        game.Tap(21);
-        game.Tap(11);
-        Assert.True(game.DialogOpen);
-        game.Press("PositiveButton");
-        game.StepUntil(() => !game.Manager._tapFlg);
+        game.MoveAnswering(21, 11, "PositiveButton");
         Assert.Equal(Koma.HISHA_BACK, game.Live.Board[0, 0]);
         Assert.Same(game.Manager._komaSprites[Koma.HISHA_BACK - 1], game.SquareRenderer(11).Sprite);
 
@@ -141,12 +136,7 @@ public class TwoPlayerGameTests
         Assert.Equal(Koma.GIN, game.Live.Board[0, 2]);
 
         game.Move(11, 21);
-        game.UntilHumanTurn();
-        game.Tap(13);
-        game.Tap(22);
-        Assert.True(game.DialogOpen);
-        game.Press("PositiveButton");
-        game.StepUntil(() => !game.Manager._tapFlg);
+        game.MoveAnswering(13, 22, "PositiveButton");
         Assert.Equal(Koma.GIN_BACK, game.Live.Board[1, 1]);
     }
 
