@@ -32,6 +32,40 @@ internal static class CpuScan
     }
 
     /// <summary>
+    /// The first far board move in scan order whose destination <paramref name="accepts"/> takes,
+    /// passing the far move test; the far king is not a source when <paramref name="skipKing"/> holds.
+    /// Pass a static lambda so the scan allocates nothing.
+    /// </summary>
+    public static bool FirstFarMove<TState>(Position p, bool skipKing, TState state,
+        Func<Position, int, int, TState, bool> accepts, out CpuMove move)
+    {
+        int[,] board = p.Board;
+        int[,] owner = p.Owner;
+        for (int r = 0; r < Size; r++)
+        {
+            for (int c = 0; c < Size; c++)
+            {
+                if (owner[r, c] != Koma.ENEMYCOMA) continue;
+                int t = board[r, c];
+                if (skipKing && t == Koma.GYOKU) continue;
+                int[] vx = MoveTables.SearchFieldX(t);
+                int[] vy = MoveTables.SearchFieldY(t);
+                for (int k = 0; k < vy.Length; k++)
+                {
+                    if (FarMove(owner, t, vx, vy, r, c, k, out int nr, out int nc) && accepts(p, nr, nc, state))
+                    {
+                        move = CpuMove.Board(r, c, nr, nc, t);
+                        return true;
+                    }
+                }
+            }
+        }
+
+        move = default;
+        return false;
+    }
+
+    /// <summary>
     /// Near attack map: every square some near piece can move to, except squares holding a near
     /// piece (so a near piece guarded by another is never marked; a far piece's square can be).
     /// </summary>

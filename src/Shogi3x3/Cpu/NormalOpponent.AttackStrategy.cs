@@ -204,31 +204,10 @@ public static partial class NormalOpponent
     /// <summary>Step 3: the first capture of a near piece by a far piece other than the king.</summary>
     private static bool FreeCapture(Position p, ILog log, out CpuMove move)
     {
-        int[,] board = p.Board;
-        int[,] owner = p.Owner;
-        for (int r = 0; r < Size; r++)
-        {
-            for (int c = 0; c < Size; c++)
-            {
-                if (owner[r, c] != Koma.ENEMYCOMA) continue;
-                int t = board[r, c];
-                if (t == Koma.GYOKU) continue;
-                int[] vx = MoveTables.SearchFieldX(t);
-                int[] vy = MoveTables.SearchFieldY(t);
-                for (int k = 0; k < vy.Length; k++)
-                {
-                    if (FarMove(owner, t, vx, vy, r, c, k, out int nr, out int nc) && owner[nr, nc] == Koma.MYCOMA)
-                    {
-                        log.Info(CpuLogText.Step3);
-                        move = CpuMove.Board(r, c, nr, nc, t);
-                        return true;
-                    }
-                }
-            }
-        }
-
-        move = default;
-        return false;
+        if (!FirstFarMove(p, skipKing: true, 0, static (q, nr, nc, _) => q.Owner[nr, nc] == Koma.MYCOMA, out move))
+            return false;
+        log.Info(CpuLogText.Step3);
+        return true;
     }
 
     /// <summary>Step 4: drop hand entry 0 on the first empty square the pawn-neighbour rule allows.</summary>

@@ -104,25 +104,12 @@ public static partial class NormalOpponent
         int[,] owner = p.Owner;
 
         // A. Take the checker with a piece other than the king.
-        for (int r = 0; r < Size; r++)
+        if (FirstFarMove(p, skipKing: true, (cr, cc), static (_, nr, nc, checker) => nr == checker.cr && nc == checker.cc,
+                out CpuMove capture))
         {
-            for (int c = 0; c < Size; c++)
-            {
-                if (owner[r, c] != Koma.ENEMYCOMA) continue;
-                int t = board[r, c];
-                if (t == Koma.GYOKU) continue;
-                int[] vx = MoveTables.SearchFieldX(t);
-                int[] vy = MoveTables.SearchFieldY(t);
-                for (int k = 0; k < vy.Length; k++)
-                {
-                    if (FarMove(owner, t, vx, vy, r, c, k, out int nr, out int nc) && nr == cr && nc == cc)
-                    {
-                        log.Info(CpuLogText.CheckerCaptured);
-                        log.Info(CpuLogText.MoveDone);
-                        return CpuDecision.Commit(CpuMove.Board(r, c, cr, cc, t));
-                    }
-                }
-            }
+            log.Info(CpuLogText.CheckerCaptured);
+            log.Info(CpuLogText.MoveDone);
+            return CpuDecision.Commit(capture);
         }
 
         // B. King escape to an empty square no near piece reaches. The distant order starts below

@@ -24,24 +24,11 @@ public static partial class NormalOpponent
         int[,] owner = p.Owner;
 
         // 1. Take the near king.
-        for (int r = 0; r < Size; r++)
+        if (FirstFarMove(p, skipKing: false, 0,
+                static (q, nr, nc, _) => q.Owner[nr, nc] != Koma.ENEMYCOMA && q.Board[nr, nc] == Koma.OH, out CpuMove take))
         {
-            for (int c = 0; c < Size; c++)
-            {
-                if (owner[r, c] != Koma.ENEMYCOMA) continue;
-                int t = board[r, c];
-                int[] vx = MoveTables.SearchFieldX(t);
-                int[] vy = MoveTables.SearchFieldY(t);
-                for (int k = 0; k < vy.Length; k++)
-                {
-                    if (FarMove(owner, t, vx, vy, r, c, k, out int nr, out int nc)
-                        && owner[nr, nc] != Koma.ENEMYCOMA && board[nr, nc] == Koma.OH)
-                    {
-                        log.Info(CpuLogText.TakeOh);
-                        return CpuDecision.Commit(CpuMove.Board(r, c, nr, nc, t));
-                    }
-                }
-            }
+            log.Info(CpuLogText.TakeOh);
+            return CpuDecision.Commit(take);
         }
 
         // 2. Find the first near piece that attacks the far king.
