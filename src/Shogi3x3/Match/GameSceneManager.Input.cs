@@ -55,15 +55,14 @@ public sealed partial class GameSceneManager
         bool near = NearToMove;
         List<int> hand = near ? _myKomaList : _owtherKomaList;
         bool drop = Koma.IsHandCode(_oldPosition);
+        _oldKomaVector3 = ObjectAt(_oldPosition).WorldPosition;
         if (drop)
         {
             _oldKomaType = hand[_oldPosition % 10 - 1];
-            _oldKomaVector3 = ObjectAt(_oldPosition).WorldPosition;
         }
         else
         {
             _oldKomaType = _board[Koma.RowOf(_oldPosition), Koma.ColumnOf(_oldPosition)];
-            _oldKomaVector3 = ObjectAt(_oldPosition).WorldPosition;
 
             int captured = _board[Koma.RowOf(_newPosition), Koma.ColumnOf(_newPosition)];
             if (captured != NONE)
@@ -172,8 +171,8 @@ public sealed partial class GameSceneManager
 
     private void PlaceMarker(GameObject square, bool scaled)
     {
+        // The copy starts where the template stands (same parent, same local position).
         var marker = Engine.Instantiate(_predictionParticleObject, _mainCanvas);
-        marker.WorldPosition = _predictionParticleObject.WorldPosition;
         marker.SetActive(true);
         if (scaled) marker.LocalScale = MarkerScale;
         marker.WorldPosition = square.WorldPosition;

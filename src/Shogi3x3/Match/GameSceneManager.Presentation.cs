@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shogi3x3.Platform;
 using Shogi3x3.Rules;
 
