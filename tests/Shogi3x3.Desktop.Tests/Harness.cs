@@ -4,31 +4,6 @@ using StbImageSharp;
 
 namespace Shogi3x3.Desktop.Tests;
 
-/// <summary>
-/// A test that opens a real window. Without a display it is skipped with the reason (never passed
-/// silently); CI runs it under xvfb-run.
-/// </summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
-    }
-}
-
-/// <summary>A real-window test that also drives the mouse with xdotool.</summary>
-public sealed class ClickFactAttribute : FactAttribute
-{
-    public ClickFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
-        else if (GameProcess.FindOnPath("xdotool") is null)
-            Skip = "xdotool is not installed: the click test drives the mouse with it (apt-get install xdotool)";
-    }
-}
-
 /// <summary>The game's output of one run as a child process.</summary>
 public sealed record GameRun(int ExitCode, string StdOut, string StdErr);
 
@@ -36,10 +11,6 @@ public sealed record GameRun(int ExitCode, string StdOut, string StdErr);
 public static class GameProcess
 {
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Shogi3x3.Desktop.dll");
-
-    public static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
 
     /// <summary>Runs a helper program to its end; its standard output.</summary>
     public static string RunTool(string program, params string[] args)

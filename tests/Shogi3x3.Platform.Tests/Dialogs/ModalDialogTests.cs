@@ -8,7 +8,7 @@ public class ModalDialogTests
 {
     private sealed class Scene
     {
-        public readonly Engine Engine = new();
+        public readonly Engine Engine = new EngineRig().Engine;
         public int Positive, Negative, ButtonBelow, TapBelow;
         public GameObject Dialog = null!;
         public readonly List<bool> OpenDuringCallbacks = new();
