@@ -103,6 +103,8 @@ public class RandomMoverTests
         // King, pawn and two knights of the far side: every move is off the board or onto an own piece.
         { "k p ./n n ./. . K", "SG", new(RandomMoverOutcome.HandDrop, new CpuMove(51, 13, Koma.GIN)) },
         { "k p ./n n ./. . K", "", new(RandomMoverOutcome.NoMove, default) },
+        // A pawn skips the columns holding a far pawn (columns 1 and 2 here).
+        { "k p ./n n ./. K p", "P", new(RandomMoverOutcome.HandDrop, new CpuMove(51, 31, Koma.FU)) },
         { "k p p/n n n/P K P", "S", new(RandomMoverOutcome.NoMove, default) },
     };
 
