@@ -33,6 +33,7 @@ public sealed class Engine
     private readonly List<Routine> _routines = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<(float X, float Y)> _pendingTaps = new();
+    private readonly ActionRouter _actions;
     private List<(float X, float Y)> _overlayClicks = new();
     private readonly Overlay _overlay = new();
     private string? _pendingScene;
@@ -52,6 +53,7 @@ public sealed class Engine
         PersistentScene = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("");
         Tweens = new Tweener(Clock);
+        _actions = new ActionRouter(this);
         Current = this;
     }
 
@@ -275,6 +277,7 @@ public sealed class Engine
 
         ApplyPendingScene();
         DeliverTaps();
+        _actions.Deliver();
 
         var live = AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).ToArray();
         foreach (var c in live)
@@ -304,6 +307,9 @@ public sealed class Engine
 
     /// <summary>A click or touch at a screen pixel; delivered at the next frame step.</summary>
     public void Tap(float screenX, float screenY) => _pendingTaps.Add((screenX, screenY));
+
+    /// <summary>An input action (a key, a pad button); delivered at the next frame step, after the taps.</summary>
+    public void Press(GameAction action) => _actions.Press(action);
 
     /// <summary>Taps the centre of an object as a pointer would (through the same hit test).</summary>
     public void TapObject(GameObject o)
