@@ -53,6 +53,7 @@ public sealed class Engine
     private readonly TapRouter _taps;
     private readonly RunState _runState = new();
     private string[] _sortingLayers = [SortingLayers.Default];
+    private readonly ActionRouter _actions;
 
     /// <param name="services">The services the engine runs on.</param>
     /// <param name="designWidth">Width of the design canvas every scene is laid out on.</param>
@@ -77,6 +78,7 @@ public sealed class Engine
         _render = new RenderPass(this, _scenes);
         _taps = new TapRouter(_scenes, _render);
         Tweens = new Tweener(Clock);
+        _actions = new ActionRouter(this);
     }
 
     public ILog Log { get; }
@@ -224,6 +226,7 @@ public sealed class Engine
 
         _scenes.ApplyPendingScene();
         _taps.Deliver();
+        _actions.Deliver();
 
         var live = _scenes.LiveComponents();
         SceneHost.StartAndUpdate(live);
@@ -236,6 +239,9 @@ public sealed class Engine
 
     /// <summary>A click or touch at a screen pixel; delivered at the next frame step.</summary>
     public void Tap(float screenX, float screenY) => _taps.Tap(screenX, screenY);
+
+    /// <summary>An input action (a key, a pad button); delivered at the next frame step, after the taps.</summary>
+    public void Press(GameAction action) => _actions.Press(action);
 
     /// <summary>Taps the centre of an object as a pointer would (through the same hit test).</summary>
     public void TapObject(GameObject o)

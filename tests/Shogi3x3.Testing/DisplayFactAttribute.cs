@@ -18,7 +18,7 @@ public sealed class DisplayFactAttribute : FactAttribute
         foreach (var program in requires)
             if (FindOnPath(program) is null)
             {
-                Skip = $"{program} is not installed: this test needs it (apt-get install {program})";
+                Skip = $"{program} is not installed: this test runs it";
                 return;
             }
     }
