@@ -23,6 +23,10 @@ internal static unsafe class SdlPresses
     private static readonly ConcurrentQueue<KeyStroke> Keys = new();
     private static bool _installed;
 
+    // What a frame without input gets: no list of its own, so a quiet frame makes no garbage.
+    private static readonly List<KeyStroke> NoKeys = new();
+    private static readonly List<Press> NoPresses = new();
+
     /// <summary>Starts watching SDL's events; false when SDL's library cannot be reached (then poll instead).</summary>
     public static bool TryInstall()
     {
@@ -65,6 +69,7 @@ internal static unsafe class SdlPresses
     /// <summary>The keys pressed since the last call, in order.</summary>
     public static List<KeyStroke> DrainKeys()
     {
+        if (Keys.IsEmpty) return NoKeys;
         var keys = new List<KeyStroke>();
         while (Keys.TryDequeue(out var k)) keys.Add(k);
         return keys;
@@ -73,6 +78,7 @@ internal static unsafe class SdlPresses
     /// <summary>The presses since the last call, in window pixels.</summary>
     public static List<Press> Drain(int windowWidth, int windowHeight)
     {
+        if (Queue.IsEmpty) return NoPresses;
         var presses = new List<Press>();
         while (Queue.TryDequeue(out var p))
             presses.Add(p.Normalised ? new Press(p.X * windowWidth, p.Y * windowHeight) : new Press(p.X, p.Y));
