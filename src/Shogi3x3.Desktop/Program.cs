@@ -10,6 +10,9 @@ namespace Shogi3x3.Desktop
         public const int BadUsage = 2;
         public const int NoWindow = 1;
 
+        /// <summary>The settings folder's name under the per-user configuration folder, and the variable that overrides it.</summary>
+        public static readonly SettingsFolder SettingsFolder = new("Shogi3x3", "SHOGI3X3_DATA_DIR");
+
         public static int Main(string[] args)
         {
             var options = DesktopOptions.Parse(args, out var error);
@@ -33,7 +36,7 @@ namespace Shogi3x3.Desktop
             var engine = new Engine(new EngineServices
             {
                 Log = log,
-                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.OpenDefault(log)),
+                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, log, GameSetup.SettingsKeys)),
                 Audio = audio,
                 Urls = new OsUrlOpener(log),
                 System = new CultureSystemInfo(),

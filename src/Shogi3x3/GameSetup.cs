@@ -7,6 +7,9 @@ public static class GameSetup
 {
     public const string StartScene = "Title";
 
+    /// <summary>The settings the game keeps between runs, each an integer.</summary>
+    public static IReadOnlyList<string> SettingsKeys { get; } = [Shell.TitleSceneManager.MuteKey, "reviewFlg1"];
+
     public static void Register(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
