@@ -66,6 +66,7 @@ internal sealed class ShogiGame : Game
     protected override void LoadContent()
     {
         WindowOpened = true;
+        NativeDisplay.WindowUp = true;
         _watchingEvents = SdlPresses.TryInstall();
         _renderer = new SpriteBatchRenderer(GraphicsDevice);
         SyncScreenSize();
