@@ -37,7 +37,8 @@ namespace Shogi3x3.Desktop
             var engine = new Engine(new EngineServices
             {
                 Log = log,
-                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, log, GameSetup.SettingsKeys)),
+                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, log,
+                    [.. GameSetup.SettingsKeys, WindowPlacement.XKey, WindowPlacement.YKey, WindowPlacement.WidthKey, WindowPlacement.HeightKey])),
                 Audio = audio,
                 Urls = new OsUrlOpener(log),
                 System = new CultureSystemInfo(),

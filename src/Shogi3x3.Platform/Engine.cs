@@ -35,6 +35,7 @@ public sealed class Engine
     private readonly RoutineRunner _routines = new();
     private readonly RenderPass _render;
     private readonly TapRouter _taps;
+    private readonly ActionRouter _actions;
 
     public Engine(EngineServices? services = null)
     {
@@ -50,6 +51,7 @@ public sealed class Engine
         _render = new RenderPass(this, _scenes);
         _taps = new TapRouter(_scenes, _render);
         Tweens = new Tweener(Clock);
+        _actions = new ActionRouter(this);
         Current = this;
     }
 
@@ -175,6 +177,7 @@ public sealed class Engine
 
         _scenes.ApplyPendingScene();
         _taps.Deliver();
+        _actions.Deliver();
 
         var live = _scenes.LiveComponents();
         SceneHost.StartAndUpdate(live);
@@ -187,6 +190,9 @@ public sealed class Engine
 
     /// <summary>A click or touch at a screen pixel; delivered at the next frame step.</summary>
     public void Tap(float screenX, float screenY) => _taps.Tap(screenX, screenY);
+
+    /// <summary>An input action (a key, a pad button); delivered at the next frame step, after the taps.</summary>
+    public void Press(GameAction action) => _actions.Press(action);
 
     /// <summary>Taps the centre of an object as a pointer would (through the same hit test).</summary>
     public void TapObject(GameObject o)

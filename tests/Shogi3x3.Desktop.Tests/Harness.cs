@@ -20,17 +20,41 @@ public sealed class WindowFactAttribute : FactAttribute
 /// <summary>A real-window test that also drives the mouse with xdotool.</summary>
 public sealed class ClickFactAttribute : FactAttribute
 {
-    public ClickFactAttribute()
+    /// <param name="tools">Further X programs the test runs (xprop, xdpyinfo: apt-get install x11-utils).</param>
+    public ClickFactAttribute(params string[] tools)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
         else if (GameProcess.FindOnPath("xdotool") is null)
             Skip = "xdotool is not installed: the click test drives the mouse with it (apt-get install xdotool)";
+        else if (tools.FirstOrDefault(t => GameProcess.FindOnPath(t) is null) is { } missing)
+            Skip = $"{missing} is not installed: the test reads the window with it (apt-get install x11-utils)";
     }
 }
 
+/// <summary>A real-window test on X servers of chosen sizes, started with xvfb-run.</summary>
+public sealed class ScreenFactAttribute : FactAttribute
+{
+    public ScreenFactAttribute() => Skip = ScreenTheoryAttribute.Missing;
+}
+
+/// <summary>The same, over a table of cases.</summary>
+public sealed class ScreenTheoryAttribute : TheoryAttribute
+{
+    public ScreenTheoryAttribute() => Skip = Missing;
+
+    internal static string? Missing =>
+        GameProcess.FindOnPath("xvfb-run") is null || GameProcess.FindOnPath("Xvfb") is null
+            ? "xvfb-run is not installed: the test opens windows on screens of given sizes (apt-get install xvfb xauth)"
+            : null;
+}
+
 /// <summary>The game's output of one run as a child process.</summary>
-public sealed record GameRun(int ExitCode, string StdOut, string StdErr);
+public sealed record GameRun(int ExitCode, string StdOut, string StdErr)
+{
+    /// <summary>The run's settings folder.</summary>
+    public string SettingsDir { get; init; } = "";
+}
 
 /// <summary>Runs the built game (the copy in this test's output folder) as a child process.</summary>
 public static class GameProcess
@@ -59,20 +83,32 @@ public static class GameProcess
         return output.Result;
     }
 
+    /// <summary>The window size the runs start at unless told otherwise: the design size, which the pixel checks assume.</summary>
+    public const string DesignSizeSettings = """{ "WindowWidth": 540, "WindowHeight": 960, "WindowX": 0, "WindowY": 0 }""";
+
     /// <param name="whileRunning">Called with the game's process id once it has started.</param>
+    /// <param name="settings">The settings file the run starts with; null for none (a first start).</param>
+    /// <param name="screen">When given, the run gets its own X server of this size (through xvfb-run).</param>
     public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90,
-        Action<int>? whileRunning = null)
+        Action<int>? whileRunning = null, string? settings = DesignSizeSettings, (int Width, int Height)? screen = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(screen is null ? "dotnet" : "xvfb-run")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (screen is { } s)
+        {
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {s.Width}x{s.Height}x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
+
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         // Settings go to a throwaway folder, and no sound device is needed.
-        info.Environment["SHOGI3X3_DATA_DIR"] = Directory.CreateTempSubdirectory("shogi3x3-settings-").FullName;
+        var settingsDir = Directory.CreateTempSubdirectory("shogi3x3-settings-").FullName;
+        if (settings is not null) File.WriteAllText(Path.Combine(settingsDir, "settings.json"), settings);
+        info.Environment["SHOGI3X3_DATA_DIR"] = settingsDir;
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment.Remove("SHOGI3X3_STARTUP_PROBE");
         if (environment is not null)
@@ -104,7 +140,7 @@ public static class GameProcess
         }
 
         process.WaitForExit();
-        return new GameRun(process.ExitCode, stdout.ToString(), stderr.ToString());
+        return new GameRun(process.ExitCode, stdout.ToString(), stderr.ToString()) { SettingsDir = settingsDir };
     }
 
     /// <summary>Non-empty lines of a text.</summary>
