@@ -39,7 +39,7 @@ public sealed class WindowTests : IDisposable
         return (run, Rgba.Load(file));
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void TitleScreenshotHasTheWindowSizeAndShowsTextAndPieces()
     {
         var (_, shot) = Screenshot();
@@ -51,7 +51,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board on the title screen");
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void GameSceneScreenshotShowsTheWoodenBoard()
     {
         var (_, shot) = Screenshot("--scene", "GameScene");
@@ -64,7 +64,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(wood > 15000, $"only {wood} board-coloured pixels");
     }
 
-    [ClickFact]
+    [DisplayFact(requires: "xdotool")]
     public void AClickOnTheSoloButtonLeavesTheTitle()
     {
         var file = Path.Combine(_dir.FullName, "clicked.png");
@@ -125,7 +125,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"WindowY\": 0", saved);
     }
 
-    [ClickFact("xprop", "xdpyinfo")]
+    [DisplayFact(requires: ["xdotool", "xprop", "xdpyinfo"])]
     public void TheWindowHasItsTitleIconAndMinimumSizeAndF11SwitchesToTheFullScreen()
     {
         var file = Path.Combine(_dir.FullName, "full.png");
@@ -158,7 +158,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"WindowHeight\": 960", File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json")));
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void StartupProbePrintsTimeAndMemoryAfterTheFirstFrame()
     {
         var run = GameProcess.Run([], new Dictionary<string, string?> { ["SHOGI3X3_STARTUP_PROBE"] = "1" });
@@ -265,7 +265,7 @@ public sealed class WindowTests : IDisposable
     }
 }
 
-/// <summary>A real-window theory; skipped without a display, as <see cref="WindowFactAttribute"/>.</summary>
+/// <summary>A real-window theory; skipped without a display, as <see cref="DisplayFactAttribute"/>.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
@@ -280,6 +280,6 @@ public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (GameProcess.FindOnPath("Xvfb") is null) Skip = "Xvfb is not installed (apt-get install xvfb)";
+        if (DisplayFactAttribute.FindOnPath("Xvfb") is null) Skip = "Xvfb is not installed (apt-get install xvfb)";
     }
 }
