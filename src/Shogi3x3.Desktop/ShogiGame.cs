@@ -91,6 +91,7 @@ internal sealed class ShogiGame : Game
     protected override void LoadContent()
     {
         WindowOpened = true;
+        NativeDisplay.WindowUp = true;
         Window.Position = new Point(_windowed.X, _windowed.Y);
         var (minW, minH) = WindowPlacement.Minimum(WindowPlacement.DisplayFor(_windowed, UsableAreas()));
         NativeWindow.SetMinimumSize(Window.Handle, minW, minH);
