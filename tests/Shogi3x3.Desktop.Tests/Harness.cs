@@ -4,34 +4,6 @@ using StbImageSharp;
 
 namespace Shogi3x3.Desktop.Tests;
 
-/// <summary>
-/// A test that opens a real window. Without a display it is skipped with the reason (never passed
-/// silently); CI runs it under xvfb-run.
-/// </summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
-    }
-}
-
-/// <summary>A real-window test that also drives the mouse with xdotool.</summary>
-public sealed class ClickFactAttribute : FactAttribute
-{
-    /// <param name="tools">Further X programs the test runs (xprop, xdpyinfo: apt-get install x11-utils).</param>
-    public ClickFactAttribute(params string[] tools)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
-        else if (GameProcess.FindOnPath("xdotool") is null)
-            Skip = "xdotool is not installed: the click test drives the mouse with it (apt-get install xdotool)";
-        else if (tools.FirstOrDefault(t => GameProcess.FindOnPath(t) is null) is { } missing)
-            Skip = $"{missing} is not installed: the test reads the window with it (apt-get install x11-utils)";
-    }
-}
-
 /// <summary>A real-window test on X servers of chosen sizes, started with xvfb-run.</summary>
 public sealed class ScreenFactAttribute : FactAttribute
 {
@@ -44,7 +16,7 @@ public sealed class ScreenTheoryAttribute : TheoryAttribute
     public ScreenTheoryAttribute() => Skip = Missing;
 
     internal static string? Missing =>
-        GameProcess.FindOnPath("xvfb-run") is null || GameProcess.FindOnPath("Xvfb") is null
+        DisplayFactAttribute.FindOnPath("xvfb-run") is null || DisplayFactAttribute.FindOnPath("Xvfb") is null
             ? "xvfb-run is not installed: the test opens windows on screens of given sizes (apt-get install xvfb xauth)"
             : null;
 }
@@ -60,10 +32,6 @@ public sealed record GameRun(int ExitCode, string StdOut, string StdErr)
 public static class GameProcess
 {
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Shogi3x3.Desktop.dll");
-
-    public static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
 
     /// <summary>Runs a helper program to its end; its standard output.</summary>
     public static string RunTool(string program, params string[] args)

@@ -38,7 +38,7 @@ public sealed class WindowTests : IDisposable
         return (run, Rgba.Load(file));
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void TitleScreenshotHasTheWindowSizeAndShowsTextAndPieces()
     {
         var (_, shot) = Screenshot();
@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board on the title screen");
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void GameSceneScreenshotShowsTheWoodenBoard()
     {
         var (_, shot) = Screenshot("--scene", "GameScene");
@@ -63,7 +63,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(wood > 15000, $"only {wood} board-coloured pixels");
     }
 
-    [ClickFact]
+    [DisplayFact(requires: "xdotool")]
     public void AClickOnTheSoloButtonLeavesTheTitle()
     {
         var file = Path.Combine(_dir.FullName, "clicked.png");
@@ -124,7 +124,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"WindowY\": 0", saved);
     }
 
-    [ClickFact("xprop", "xdpyinfo")]
+    [DisplayFact(requires: ["xdotool", "xprop", "xdpyinfo"])]
     public void TheWindowHasItsTitleIconAndMinimumSizeAndF11SwitchesToTheFullScreen()
     {
         var file = Path.Combine(_dir.FullName, "full.png");
@@ -157,7 +157,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"WindowHeight\": 960", File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json")));
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void StartupProbePrintsTimeAndMemoryAfterTheFirstFrame()
     {
         var run = GameProcess.Run([], new Dictionary<string, string?> { ["SHOGI3X3_STARTUP_PROBE"] = "1" });

@@ -73,29 +73,42 @@ public sealed partial class GameSceneManager : Component
 
     public override void Start() => SetUp();
 
-    /// <summary>Sets the game up from the cross-scene record and a freshly drawn level.</summary>
+    /// <summary>
+    /// Sets the game up from the scene's arguments (the cross-scene record's values when it was loaded
+    /// by name alone) and a freshly drawn level.
+    /// </summary>
     internal void SetUp()
     {
-        _myTurn = Database.turnFlg;
-        _gameFlg = Database.gameFlg;
+        var args = GameSceneArgs.Of(GameObject.Scene, Engine);
+        var record = Engine.Get<Database>();
+        var restart = (args.Start as StartRequest.RestartFrom)?.Position;
+        _myTurn = args.TurnFlg;
+        _gameFlg = args.GameFlg;
+        // The record describes the game being played, whoever loaded the scene.
+        record.gameFlg = args.GameFlg;
+        record.turnFlg = args.TurnFlg;
 
         _levelText.Text = LevelCaption;
 
         _catalogue.RandomLvCreate(Random, Log);
-        _cpuLv = Random.Range(0, 2) != 0 ? LevelCatalogue.RandomLevel : Random.Range(1, LevelCatalogue.RandomLevel);
+        _cpuLv = args.Start is StartRequest.CatalogueLevel level
+            ? level.Number
+            : Random.Range(0, 2) != 0 ? LevelCatalogue.RandomLevel : Random.Range(1, LevelCatalogue.RandomLevel);
 
-        if (Database.restartFlg)
+        if (restart is not null)
         {
-            _board = (int[,])Database._board.Clone();
-            _komaOwner = (int[,])Database._komaOwner.Clone();
+            _board = (int[,])restart.Board.Clone();
+            _komaOwner = (int[,])restart.Owner.Clone();
         }
         else
         {
             _board = (int[,])_catalogue.Board(_cpuLv).Clone();
             _komaOwner = (int[,])_catalogue.Owner(_cpuLv).Clone();
-            Database._board = (int[,])_catalogue.Board(_cpuLv).Clone();
-            Database._komaOwner = (int[,])_catalogue.Owner(_cpuLv).Clone();
         }
+
+        // The start snapshot that the restart button replays.
+        record._board = (int[,])_board.Clone();
+        record._komaOwner = (int[,])_komaOwner.Clone();
 
         Log.Info(_cpuLv.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
@@ -123,16 +136,14 @@ public sealed partial class GameSceneManager : Component
 
         _myKomaList.AddRange(_catalogue.MyHand(_cpuLv));
         _owtherKomaList.AddRange(_catalogue.OtherHand(_cpuLv));
-        if (Database.restartFlg)
+        if (restart is not null)
         {
-            _myKomaList = new List<int>(Database._myKomaList);
-            _owtherKomaList = new List<int>(Database._owtherKomaList);
+            _myKomaList = new List<int>(restart.MyHand);
+            _owtherKomaList = new List<int>(restart.OtherHand);
         }
-        else
-        {
-            Database._myKomaList = new List<int>(_myKomaList);
-            Database._owtherKomaList = new List<int>(_owtherKomaList);
-        }
+
+        record._myKomaList = new List<int>(_myKomaList);
+        record._owtherKomaList = new List<int>(_owtherKomaList);
 
         HaveKomaListUpdate();
 

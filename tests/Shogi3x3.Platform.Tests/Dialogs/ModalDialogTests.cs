@@ -8,7 +8,7 @@ public class ModalDialogTests
 {
     private sealed class Scene
     {
-        public readonly Engine Engine = new();
+        public readonly Engine Engine = new EngineRig().Engine;
         public int Positive, Negative, ButtonBelow, TapBelow;
         public GameObject Dialog = null!;
         public readonly List<bool> OpenDuringCallbacks = new();
@@ -143,7 +143,7 @@ public class ModalDialogKeyTests
     [InlineData(new[] { GameAction.Confirm, GameAction.Confirm, GameAction.Cancel }, 1, 0, 2)] // once; then the board has them
     public void Arrows_move_between_the_answers_and_Enter_or_Esc_gives_one(GameAction[] actions, int positive, int negative, int behindAfter)
     {
-        var engine = new Engine();
+        var engine = new EngineRig().Engine;
         int yes = 0, no = 0, behind = 0;
         engine.RegisterScene("Game", _ => engine.CreateObject("Board").AddComponent(new ActionProbe(_ => behind++)));
         engine.LoadSceneImmediately("Game");

@@ -122,7 +122,7 @@ public class SoloGameTests
     {
         var game = Solo("k . ./G . ./. . K");
         var ads = game.Engine.CreateObject("AdMobAd").AddComponent(new CountingAds());
-        Database.interFlg = interFlg;
+        game.Record.interFlg = interFlg;
         game.Press("SenkouButton");
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
@@ -140,12 +140,12 @@ public class SoloGameTests
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
 
-        Database.turnFlg = 5;
+        game.Record.turnFlg = 5;
         game.Press("ReturnButton");
         game.Press("ReturnButton");
-        Assert.Equal(1, Database.interFlg);
-        Assert.Equal(5, Database.turnFlg);
-        Assert.False(Database.restartFlg);
+        Assert.Equal(1, game.Record.interFlg);
+        Assert.Equal(5, game.Record.turnFlg);
+        Assert.False(game.Record.restartFlg);
         Assert.Equal(0, game.Engine.Tweens.ActiveCount);
         game.StepSeconds(2.5f);
         Assert.Equal("Title", game.Engine.ActiveScene.Name);
@@ -158,9 +158,9 @@ public class SoloGameTests
         game.Press("SenkouButton");
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
-        Database.turnFlg = 5;
+        game.Record.turnFlg = 5;
         game.Press("RestartButton");
-        Assert.Contains(Database.turnFlg, new[] { 0, 1 });
+        Assert.Contains(game.Record.turnFlg, new[] { 0, 1 });
         game.StepSeconds(1.2f);
         Assert.True(game.Shown("SenkouKoukouCanvas"));
         Assert.False(game.Manager.LoopStarted);

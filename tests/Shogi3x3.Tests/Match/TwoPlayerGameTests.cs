@@ -72,9 +72,9 @@ public class TwoPlayerGameTests
         game.StepUntil(() => game.Manager.GameOver);
 
         game.Press("RestartButton");
-        Assert.Equal(1, Database.interFlg);
-        Assert.True(Database.restartFlg);
-        Assert.Equal(1, Database.turnFlg);
+        Assert.Equal(1, game.Record.interFlg);
+        Assert.True(game.Record.restartFlg);
+        Assert.Equal(1, game.Record.turnFlg);
         game.StepSeconds(1.2f);
         var replay = game.Manager;
         Assert.False(replay.GameOver);
@@ -84,8 +84,8 @@ public class TwoPlayerGameTests
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
         game.Press("NextButton");
-        Assert.Equal(2, Database.interFlg);
-        Assert.False(Database.restartFlg);
+        Assert.Equal(2, game.Record.interFlg);
+        Assert.False(game.Record.restartFlg);
         game.StepSeconds(1.2f);
 
         var next = game.Manager;
@@ -93,9 +93,9 @@ public class TwoPlayerGameTests
         var catalogue = new Shogi3x3.Levels.LevelCatalogue();
         if (next._cpuLv != Shogi3x3.Levels.LevelCatalogue.RandomLevel)
             Assert.Equal(catalogue.Board(next._cpuLv), next._board);
-        Assert.Equal(next._board, Database._board);
-        Assert.NotSame(next._board, Database._board);
-        Assert.Equal(next._myKomaList, Database._myKomaList);
+        Assert.Equal(next._board, game.Record._board);
+        Assert.NotSame(next._board, game.Record._board);
+        Assert.Equal(next._myKomaList, game.Record._myKomaList);
     }
 
     [Fact]
