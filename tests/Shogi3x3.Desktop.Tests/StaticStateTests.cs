@@ -11,11 +11,16 @@ namespace Shogi3x3.Desktop.Tests;
 /// </summary>
 public sealed class StaticStateTests
 {
-    // Caches: the same value whenever it is filled, whichever engine asks.
-    private static readonly HashSet<string> Caches = new(StringComparer.Ordinal)
+    // Caches (the same value whenever it is filled, whichever engine asks) and state of the process
+    // itself, which no engine owns.
+    private static readonly HashSet<string> Allowed = new(StringComparer.Ordinal)
     {
         "NativeWindow._sdl", // SDL's library handle, loaded on first use
         "NativeWindow._x11", // Xlib's library handle, loaded on first use
+        "NativeDisplay._xGetErrorText", // Xlib's function, looked up once
+        "NativeDisplay.WindowUp", // read by Xlib's error handler, which is one per process
+        "FileKinds._shimMissing", // the C library lacks the stat entry point: true for the whole process
+        "JsonFileSettingsStore.s_writes", // temporary file names must be unique across the process's stores
     };
 
     /// <summary>Each static member of a source text that can be written after start-up, as "Type.member:line".</summary>
@@ -76,7 +81,7 @@ public sealed class StaticStateTests
             if (relative.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj")) continue;
             files++;
             found.AddRange(WritableStatics(File.ReadAllText(file))
-                .Where(s => !Caches.Contains(s[..s.LastIndexOf(':')]))
+                .Where(s => !Allowed.Contains(s[..s.LastIndexOf(':')]))
                 .Select(s => $"{relative}: {s}"));
         }
 
