@@ -30,16 +30,16 @@ namespace Shogi3x3.Desktop
             var log = new Logger(new TextWriterLogSink(Console.Error));
             var audio = new DesktopAudio(log);
             using var assets = new DesktopAssets(log, audio, pictures);
-            var engine = new Engine(new EngineServices
+            var engine = GameSetup.CreateEngine(new EngineServices
             {
                 Log = log,
+                Random = new SystemRandom(),
                 Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.OpenDefault(log)),
                 Audio = audio,
                 Urls = new OsUrlOpener(log),
                 System = new CultureSystemInfo(),
                 Assets = assets,
-            });
-            GameSetup.Register(engine, new GameOptions { Debug = options.Debug });
+            }, new GameOptions { Debug = options.Debug });
 
             var scene = options.Scene ?? GameSetup.StartScene;
             if (!engine.HasScene(scene))

@@ -13,12 +13,14 @@ internal readonly record struct Press(float X, float Y);
 /// </summary>
 internal static unsafe class SdlPresses
 {
+    private const uint KeyDown = 0x300;
     private const uint MouseButtonDown = 0x401;
     private const uint FingerDown = 0x700;
     private const uint TouchMouseId = 0xFFFFFFFF;
     private const byte LeftButton = 1;
 
     private static readonly ConcurrentQueue<(float X, float Y, bool Normalised)> Queue = new();
+    private static readonly ConcurrentQueue<KeyStroke> Keys = new();
     private static bool _installed;
 
     /// <summary>Starts watching SDL's events; false when SDL's library cannot be reached (then poll instead).</summary>
@@ -38,7 +40,13 @@ internal static unsafe class SdlPresses
     {
         byte* ev = (byte*)e;
         uint type = *(uint*)ev;
-        if (type == MouseButtonDown)
+        if (type == KeyDown)
+        {
+            // SDL_KeyboardEvent: type, timestamp, windowID, state, repeat, 2 padding, keysym { scancode, sym, mod, … }.
+            // Held keys repeat; only the first press of each counts.
+            if (ev[13] == 0) Keys.Enqueue(new KeyStroke(*(int*)(ev + 20), *(ushort*)(ev + 24)));
+        }
+        else if (type == MouseButtonDown)
         {
             // SDL_MouseButtonEvent: type, timestamp, windowID, which, button, state, clicks, padding, x, y.
             uint which = *(uint*)(ev + 12);
@@ -52,6 +60,14 @@ internal static unsafe class SdlPresses
         }
 
         return 0;
+    }
+
+    /// <summary>The keys pressed since the last call, in order.</summary>
+    public static List<KeyStroke> DrainKeys()
+    {
+        var keys = new List<KeyStroke>();
+        while (Keys.TryDequeue(out var k)) keys.Add(k);
+        return keys;
     }
 
     /// <summary>The presses since the last call, in window pixels.</summary>

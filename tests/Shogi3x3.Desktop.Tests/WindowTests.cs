@@ -38,7 +38,7 @@ public sealed class WindowTests : IDisposable
         return (run, Rgba.Load(file));
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void TitleScreenshotHasTheWindowSizeAndShowsTextAndPieces()
     {
         var (_, shot) = Screenshot();
@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board on the title screen");
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void GameSceneScreenshotShowsTheWoodenBoard()
     {
         var (_, shot) = Screenshot("--scene", "GameScene");
@@ -63,7 +63,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(wood > 15000, $"only {wood} board-coloured pixels");
     }
 
-    [ClickFact]
+    [DisplayFact(requires: "xdotool")]
     public void AClickOnTheSoloButtonLeavesTheTitle()
     {
         var file = Path.Combine(_dir.FullName, "clicked.png");
@@ -85,7 +85,79 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board after the click");
     }
 
-    [WindowFact]
+    [ScreenTheory]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    public void FirstStartFitsTheScreenAndTheSizeIsRemembered(int screenW, int screenH)
+    {
+        var file = Path.Combine(_dir.FullName, "first.png");
+
+        var run = GameProcess.Run(["--frames", "30", "--screenshot", file], settings: null, screen: (screenW, screenH));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var shot = Rgba.Load(file);
+        var expected = WindowPlacement.First(new PixelRect(0, 0, screenW, screenH));
+        Assert.Equal((expected.Width, expected.Height), (shot.Width, shot.Height));
+        Assert.InRange(shot.Height, screenH * 0.85, screenH * 0.9);
+        // The whole title board shows: its wood, scaled with the window.
+        double scale = shot.Height / 960.0;
+        Assert.True(shot.Pixels().Count(IsBoardWood) > 15000 * scale * scale, "no board on the title screen");
+        var saved = File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json"));
+        Assert.Contains($"\"WindowWidth\": {expected.Width}", saved);
+        Assert.Contains($"\"WindowHeight\": {expected.Height}", saved);
+    }
+
+    [ScreenFact]
+    public void ARememberedWindowTooBigForTheScreenIsShrunk()
+    {
+        var file = Path.Combine(_dir.FullName, "shrunk.png");
+
+        var run = GameProcess.Run(["--frames", "30", "--screenshot", file], screen: (1366, 768),
+            settings: """{ "WindowWidth": 700, "WindowHeight": 1244, "WindowX": 1500, "WindowY": 100 }""");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var shot = Rgba.Load(file);
+        Assert.Equal((700, 768), (shot.Width, shot.Height));
+        var saved = File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json"));
+        Assert.Contains("\"WindowX\": 666", saved);
+        Assert.Contains("\"WindowY\": 0", saved);
+    }
+
+    [DisplayFact(requires: ["xdotool", "xprop", "xdpyinfo"])]
+    public void TheWindowHasItsTitleIconAndMinimumSizeAndF11SwitchesToTheFullScreen()
+    {
+        var file = Path.Combine(_dir.FullName, "full.png");
+        string properties = "";
+        var run = GameProcess.Run(["--frames", "240", "--screenshot", file], whileRunning: pid =>
+        {
+            var window = GameProcess.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Thread.Sleep(500);
+            properties = GameProcess.RunTool("xprop", "-id", window, "WM_NAME", "_NET_WM_NAME", "WM_NORMAL_HINTS", "_NET_WM_ICON");
+            // On and off with Alt+Enter, then on with F11: the run ends in the full screen.
+            foreach (var key in new[] { "alt+Return", "alt+Return", "F11" })
+            {
+                GameProcess.RunTool("xdotool", "key", "--window", window, key);
+                Thread.Sleep(300);
+            }
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        Assert.Contains("WM_NAME(COMPOUND_TEXT) = \"3×3将棋\"", properties);
+        Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"3×3将棋\"", properties);
+        Assert.Contains("minimum size: 360 by 640", properties);
+        Assert.Contains("Icon (120 x 120)", properties);
+        var root = GameProcess.RunTool("xdpyinfo");
+        var dims = System.Text.RegularExpressions.Regex.Match(root, @"dimensions:\s+(\d+)x(\d+)");
+        var shot = Rgba.Load(file);
+        Assert.Equal((int.Parse(dims.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+            int.Parse(dims.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)), (shot.Width, shot.Height));
+        // The full screen is not remembered as the window's size.
+        Assert.Contains("\"WindowHeight\": 960", File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json")));
+    }
+
+    [DisplayFact]
     public void StartupProbePrintsTimeAndMemoryAfterTheFirstFrame()
     {
         var run = GameProcess.Run([], new Dictionary<string, string?> { ["SHOGI3X3_STARTUP_PROBE"] = "1" });

@@ -27,7 +27,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        engine.RegisterScene(Name, _ => Build(engine, options));
+        engine.RegisterScene(Name, scene => Build(engine, scene, options));
     }
 
     /// <summary>Centre of square (row, column) on the design canvas.</summary>
@@ -38,10 +38,10 @@ public static class GameScene
     public static Vector2 HandSlotCenter(bool near, int slot) =>
         new(BoardCenterX + (slot - 1.5f) * HandSlotSpacing, near ? NearHandY : FarHandY);
 
-    private static void Build(Engine engine, GameOptions options)
+    private static void Build(Engine engine, Scene scene, GameOptions options)
     {
         FadeManager.Place(engine, options.Debug);
-        bool solo = Database.gameFlg == 0;
+        bool solo = GameSceneArgs.Of(scene, engine).Mode == GameMode.Solo;
 
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.AddComponent(new Camera { BackgroundColor = Theme.Background, IsMain = true });
@@ -77,7 +77,7 @@ public static class GameScene
         {
             Sprite = engine.Assets.GetSprite("board"),
             Size = new Vector2(SquareSize * 3 + 28, SquareSize * 3 + 28),
-            SortingLayerName = SortingLayers.Board,
+            SortingLayerName = GameLayers.Board,
         });
 
         for (int row = 0; row < Koma.BOARDSIZE; row++)
@@ -105,7 +105,7 @@ public static class GameScene
                 Sprite = engine.Assets.GetSprite("panel"),
                 Size = new Vector2(HandSlotSpacing * 4 + 24, 112),
                 Color = Theme.WoodDark,
-                SortingLayerName = SortingLayers.Board,
+                SortingLayerName = GameLayers.Board,
             });
 
             for (int k = 1; k <= Koma.KOMA_OWNER_MAX; k++)
@@ -123,7 +123,7 @@ public static class GameScene
     private static SpriteRenderer PieceRenderer() => new()
     {
         Size = PieceSize,
-        SortingLayerName = SortingLayers.Piece,
+        SortingLayerName = GameLayers.Piece,
     };
 
     private static (GameObject Canvas, GameObject Marker, UIText LevelText, UIText TurnText) BuildMainCanvas(Engine engine, bool solo)
@@ -150,7 +150,7 @@ public static class GameScene
             Sprite = engine.Assets.GetSprite("prediction"),
             Size = new Vector2(22, 22),
             Color = new Color(1f, 0.62f, 0.18f, 0.85f),
-            SortingLayerName = SortingLayers.Particle,
+            SortingLayerName = GameLayers.Particle,
         });
         marker.SetActive(false);
         return (canvas, marker, levelText, turnText);

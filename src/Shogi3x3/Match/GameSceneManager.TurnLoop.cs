@@ -140,7 +140,7 @@ public sealed partial class GameSceneManager
     public IEnumerator<Wait> ShowInter()
     {
         yield return Wait.Seconds(InterstitialDelaySeconds);
-        if (Database.interFlg % InterstitialPeriod == InterstitialPhase)
+        if (Engine.Get<Database>().interFlg % InterstitialPeriod == InterstitialPhase)
             Engine.Find("AdMobAd")?.GetComponent<IInterstitialShower>()?.ShowInter();
     }
 
@@ -159,15 +159,16 @@ public sealed partial class GameSceneManager
         // second fade.
         if (_leaving) return;
         _leaving = true;
-        Database.interFlg++;
+        var record = Engine.Get<Database>();
+        record.interFlg++;
         SceneTidy.Run(Engine);
-        if (!toTitle && Database.gameFlg == 0) Database.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
-        Database.restartFlg = restart;
+        if (!toTitle && record.gameFlg == 0) record.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
+        record.restartFlg = restart;
 
-        var fade = FadeManager.Instance;
+        var fade = FadeManager.Instance(Engine);
         if (fade is null) return;
         fade.StartRoutine(toTitle
             ? fade.TransScene(TitleScene.Name, ToTitleFadeSeconds)
-            : fade.TransScene(GameScene.Name, GameToGameFadeSeconds));
+            : fade.TransScene(GameScene.Name, GameToGameFadeSeconds, GameSceneArgs.FromRecord(record)));
     }
 }

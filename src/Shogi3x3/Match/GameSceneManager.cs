@@ -93,27 +93,34 @@ public sealed partial class GameSceneManager : Component
 
     public override void Start() => SetUp();
 
-    /// <summary>Sets the game up from the cross-scene record and a freshly drawn level.</summary>
+    /// <summary>
+    /// Sets the game up from the scene's arguments (the cross-scene record's values when it was loaded
+    /// by name alone) and a freshly drawn level.
+    /// </summary>
     internal void SetUp()
     {
+        var args = GameSceneArgs.Of(GameObject.Scene, Engine);
+        var record = Engine.Get<Database>();
+        // The record describes the game being played, whoever loaded the scene.
+        record.gameFlg = args.GameFlg;
+        record.turnFlg = args.TurnFlg;
+
         _levelText.Text = MatchText.LevelCaption;
 
         _catalogue.RandomLvCreate(Random, Log);
-        _cpuLv = Random.Range(0, 2) != 0 ? LevelCatalogue.RandomLevel : Random.Range(1, LevelCatalogue.RandomLevel);
+        _cpuLv = args.Start is StartRequest.CatalogueLevel level
+            ? level.Number
+            : Random.Range(0, 2) != 0 ? LevelCatalogue.RandomLevel : Random.Range(1, LevelCatalogue.RandomLevel);
+        var start = (args.Start as StartRequest.RestartFrom)?.Position.Clone() ?? _catalogue.CopyOf(_cpuLv);
 
-        var start = _catalogue.CopyOf(_cpuLv);
-        if (Database.restartFlg)
-            start = Position.FromGrids(Database._board, Database._komaOwner, Database._myKomaList, Database._owtherKomaList);
-        else
-        {
-            Database._board = (int[,])start.Board.Clone();
-            Database._komaOwner = (int[,])start.Owner.Clone();
-            Database._myKomaList = new List<int>(start.MyHand);
-            Database._owtherKomaList = new List<int>(start.OtherHand);
-        }
+        // The start snapshot that the restart button replays.
+        record._board = (int[,])start.Board.Clone();
+        record._komaOwner = (int[,])start.Owner.Clone();
+        record._myKomaList = new List<int>(start.MyHand);
+        record._owtherKomaList = new List<int>(start.OtherHand);
 
         Log.Info(_cpuLv.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _state = new MatchState(start, Database.gameFlg, Database.turnFlg);
+        _state = new MatchState(start, args.GameFlg, args.TurnFlg);
         _view.Redraw(Position);
 
         if (_state.Mode == 1)
