@@ -62,7 +62,7 @@ public static class GameScene
         for (int code = 1; code <= Koma.MaxCode; code++) sprites[code - 1] = engine.Assets.GetSprite("koma" + code);
         var view = controllerObject.AddComponent(new BoardView(sprites, squares, nearSlots, farSlots, marker, mainCanvas,
             engine.Assets.GetSound("koma_put")));
-        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText, engine.Assets.GetSound("game_end"));
+        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText);
         controllerObject.AddComponent(manager);
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
@@ -233,6 +233,7 @@ public static class GameScene
         Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 840), new Vector2(340, 66), onReturn,
             ButtonStyle.Quiet);
         canvas.SetActive(false);
-        return new ResultView(canvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText);
+        return new ResultView(canvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText,
+            engine.Assets.GetSound("game_end"));
     }
 }
