@@ -37,6 +37,7 @@ internal sealed class ShogiGame : Game
     private int _framesDrawn;
     private bool _resizing;
     private bool _watchingEvents;
+    private readonly SdlPresses _sdlEvents = new();
     private KeyboardState _previousKeys;
     private PixelRect _windowed;
     private Task<(int Width, int Height, byte[] Rgba)>? _icon;
@@ -90,12 +91,13 @@ internal sealed class ShogiGame : Game
     protected override void LoadContent()
     {
         WindowOpened = true;
+        NativeDisplay.WindowUp = true;
         Window.Position = new Point(_windowed.X, _windowed.Y);
         var (minW, minH) = WindowPlacement.Minimum(WindowPlacement.DisplayFor(_windowed, UsableAreas()));
         NativeWindow.SetMinimumSize(Window.Handle, minW, minH);
         NativeWindow.SetLegacyTitle(Window.Handle, Title);
         _icon = Task.Run(DrawIcon);
-        _watchingEvents = SdlPresses.TryInstall();
+        _watchingEvents = _sdlEvents.TryInstall();
         _renderer = new SpriteBatchRenderer(GraphicsDevice);
         SyncScreenSize();
         _engine.LoadSceneImmediately(_startScene);
@@ -105,6 +107,7 @@ internal sealed class ShogiGame : Game
     {
         _renderer?.Dispose();
         _renderer = null;
+        _sdlEvents.Dispose();
     }
 
     /// <summary>The icon: a king piece centred on a square of clear pixels, in straight alpha.</summary>
@@ -220,8 +223,8 @@ internal sealed class ShogiGame : Game
 
         if (_watchingEvents)
         {
-            foreach (var press in SdlPresses.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
-            foreach (var key in SdlPresses.DrainKeys()) OnKey(key);
+            foreach (var press in _sdlEvents.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
+            foreach (var key in _sdlEvents.DrainKeys()) OnKey(key);
             return;
         }
 

@@ -158,6 +158,23 @@ public sealed class TitleSceneTests
         AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.TwoPlayer, false, StartRequest.Random));
     }
 
+    [Fact]
+    public void From_the_keyboard_the_arrows_reach_the_two_player_button_and_Enter_presses_it()
+    {
+        var rig = OpenTitle(random: new ScriptedRandom(Array.Empty<int>()));
+        Record(rig).turnFlg = 0;
+
+        // The first arrow shows the focus on the solo button, the second moves it on.
+        foreach (var action in new[] { GameAction.Down, GameAction.Down, GameAction.Confirm })
+        {
+            rig.Engine.Press(action);
+            rig.Engine.Step(0.25f);
+        }
+
+        Assert.Equal(1, Record(rig).gameFlg);
+        AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.TwoPlayer, false, StartRequest.Random));
+    }
+
     private static void AssertFadesToTheGame(ShellRig rig, GameSceneArgs args)
     {
         var fade = FadeManager.Instance(rig.Engine)!;
