@@ -7,7 +7,7 @@ namespace Shogi3x3.Desktop;
 /// input, a window event) with a time limit, and word of window events after which the picture on
 /// screen must be drawn again (exposed, shown, restored, resized).
 /// </summary>
-internal static unsafe class SdlIdle
+internal sealed unsafe class SdlIdle : IDisposable
 {
     private const uint WindowEvent = 0x200;
     private const byte Shown = 1;
@@ -16,22 +16,33 @@ internal static unsafe class SdlIdle
     private const byte Maximized = 8;
     private const byte Restored = 9;
 
-    private static delegate* unmanaged<IntPtr, int, int> _waitEventTimeout;
-    private static volatile bool _redrawNeeded;
-    private static bool _installed;
+    private delegate* unmanaged<IntPtr, int, int> _waitEventTimeout;
+    private volatile bool _redrawNeeded;
+    private GCHandle _self;
+    private IntPtr _delEventWatch;
 
     /// <summary>Starts watching window events and finds the wait; false when SDL cannot be reached.</summary>
-    public static bool TryInstall()
+    public bool TryInstall()
     {
-        if (_installed) return true;
+        if (_self.IsAllocated) return true;
         if (!NativeLibrary.TryLoad(NativeDisplay.SdlLibrary, out var sdl) ||
             !NativeLibrary.TryGetExport(sdl, "SDL_AddEventWatch", out var addEventWatch) ||
             !NativeLibrary.TryGetExport(sdl, "SDL_WaitEventTimeout", out var wait))
             return false;
+        NativeLibrary.TryGetExport(sdl, "SDL_DelEventWatch", out _delEventWatch);
         _waitEventTimeout = (delegate* unmanaged<IntPtr, int, int>)wait;
-        ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)addEventWatch)(&OnEvent, IntPtr.Zero);
-        _installed = true;
+        _self = GCHandle.Alloc(this);
+        ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)addEventWatch)(&OnEvent, GCHandle.ToIntPtr(_self));
         return true;
+    }
+
+    /// <summary>Stops watching (the handle SDL holds is released only once SDL no longer calls with it).</summary>
+    public void Dispose()
+    {
+        _waitEventTimeout = null;
+        if (!_self.IsAllocated || _delEventWatch == IntPtr.Zero) return;
+        ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)_delEventWatch)(&OnEvent, GCHandle.ToIntPtr(_self));
+        _self.Free();
     }
 
     [UnmanagedCallersOnly]
@@ -39,13 +50,14 @@ internal static unsafe class SdlIdle
     {
         byte* ev = (byte*)e;
         // SDL_WindowEvent: type, timestamp, windowID, event, …
-        if (*(uint*)ev == WindowEvent && ev[12] is Shown or Exposed or SizeChanged or Maximized or Restored)
-            _redrawNeeded = true;
+        if (*(uint*)ev == WindowEvent && ev[12] is Shown or Exposed or SizeChanged or Maximized or Restored &&
+            GCHandle.FromIntPtr(userData).Target is SdlIdle watch)
+            watch._redrawNeeded = true;
         return 0;
     }
 
     /// <summary>True once after a window event that needs the picture drawn again.</summary>
-    public static bool TakeRedrawNeeded()
+    public bool TakeRedrawNeeded()
     {
         if (!_redrawNeeded) return false;
         _redrawNeeded = false;
@@ -56,7 +68,7 @@ internal static unsafe class SdlIdle
     /// Blocks until an event is waiting (left in the queue for the game's own event loop) or the time
     /// is up; at once when SDL could not be reached.
     /// </summary>
-    public static void WaitForEvent(int milliseconds)
+    public void WaitForEvent(int milliseconds)
     {
         if (_waitEventTimeout is null) return;
         _waitEventTimeout(IntPtr.Zero, milliseconds);

@@ -41,6 +41,8 @@ internal sealed class ShogiGame : Game
     private int _framesDrawn;
     private bool _resizing;
     private bool _watchingEvents;
+    private readonly SdlPresses _sdlEvents = new();
+    private readonly SdlIdle _sdlIdle = new();
     private KeyboardState _previousKeys;
     private PixelRect _windowed;
     private Task<(int Width, int Height, byte[] Rgba)>? _icon;
@@ -99,13 +101,14 @@ internal sealed class ShogiGame : Game
     protected override void LoadContent()
     {
         WindowOpened = true;
+        NativeDisplay.WindowUp = true;
         Window.Position = new Point(_windowed.X, _windowed.Y);
         var (minW, minH) = WindowPlacement.Minimum(WindowPlacement.DisplayFor(_windowed, UsableAreas()));
         NativeWindow.SetMinimumSize(Window.Handle, minW, minH);
         NativeWindow.SetLegacyTitle(Window.Handle, Title);
         _icon = Task.Run(DrawIcon);
-        _watchingEvents = SdlPresses.TryInstall();
-        SdlIdle.TryInstall();
+        _watchingEvents = _sdlEvents.TryInstall();
+        _sdlIdle.TryInstall();
         _renderer = new SpriteBatchRenderer(GraphicsDevice);
         SyncScreenSize();
         _engine.LoadSceneImmediately(_startScene);
@@ -115,6 +118,8 @@ internal sealed class ShogiGame : Game
     {
         _renderer?.Dispose();
         _renderer = null;
+        _sdlEvents.Dispose();
+        _sdlIdle.Dispose();
     }
 
     /// <summary>The icon: a king piece centred on a square of clear pixels, in straight alpha.</summary>
@@ -219,14 +224,14 @@ internal sealed class ShogiGame : Game
         _engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_engine.QuitRequested) Exit();
 
-        bool draw = _pacer.AfterStep(_engine, SdlIdle.TakeRedrawNeeded());
+        bool draw = _pacer.AfterStep(_engine, _sdlIdle.TakeRedrawNeeded());
         // The last frame of a --frames run is always drawn: it is the picture the run leaves.
         if (!draw && !LastFrame) SuppressDraw();
         // While resting, one step per wake-up with the real time since the last one; fixed steps otherwise.
         IsFixedTimeStep = !_pacer.Resting;
         if (_idleProbe?.Tick() == true) Exit();
         base.Update(gameTime);
-        if (_pacer.Resting && !gameTime.IsRunningSlowly) SdlIdle.WaitForEvent(FramePacer.IdleWaitMilliseconds);
+        if (_pacer.Resting && !gameTime.IsRunningSlowly) _sdlIdle.WaitForEvent(FramePacer.IdleWaitMilliseconds);
     }
 
     private bool LastFrame => _frameLimit is { } limit && _pacer.Steps >= limit;
@@ -240,8 +245,8 @@ internal sealed class ShogiGame : Game
 
         if (_watchingEvents)
         {
-            foreach (var press in SdlPresses.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
-            foreach (var key in SdlPresses.DrainKeys()) OnKey(key);
+            foreach (var press in _sdlEvents.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
+            foreach (var key in _sdlEvents.DrainKeys()) OnKey(key);
             return;
         }
 

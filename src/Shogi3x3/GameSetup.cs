@@ -7,6 +7,9 @@ public static class GameSetup
 {
     public const string StartScene = "Title";
 
+    /// <summary>The settings the game keeps between runs, each an integer.</summary>
+    public static IReadOnlyList<string> SettingsKeys { get; } = [Shell.TitleSceneManager.MuteKey, "reviewFlg1"];
+
     /// <summary>An engine on the game's design canvas with the game's layers and scenes.</summary>
     public static Engine CreateEngine(EngineServices services, GameOptions options)
     {

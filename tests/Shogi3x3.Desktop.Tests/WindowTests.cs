@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Shogi3x3.Desktop.Tests;
@@ -181,6 +182,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--frames", "5", "--frames", "6")]
     [InlineData("--fullscreen")]
     [InlineData("GameScene")]
+    [InlineData("--frames", "99999999999")]
     public void BadOptionsGiveOneErrorLineAndExitCode2(params string[] args)
     {
         var run = GameProcess.Run(args);
@@ -189,21 +191,66 @@ public sealed class WindowTests : IDisposable
         var line = Assert.Single(GameProcess.Lines(run.StdErr));
         Assert.StartsWith("Shogi3x3: ", line);
         Assert.Equal("", run.StdOut);
+        // A number too large is named as such, with the range.
+        if (args is [_, "99999999999"]) Assert.Equal("Shogi3x3: --frames must be from 1 to 2147483647, not 99999999999", line);
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":12345")] // an X display nobody serves: SDL must not fall back to drawing off-screen
-    public void WithoutADisplayOneLineAndANonZeroExitCode(string? display)
+    [InlineData(null, "Shogi3x3: cannot open a window: no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
+    // An X display nobody serves: SDL must not fall back to drawing off-screen, nor blame its video subsystem.
+    [InlineData(":12345", "Shogi3x3: cannot connect to display :12345")]
+    public void WithoutADisplayOneLineOfOursAndExitCode3(string? display, string expected)
     {
         var run = GameProcess.Run(["--frames", "1"], new Dictionary<string, string?>
         {
             ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null,
         });
 
-        Assert.NotEqual(0, run.ExitCode);
-        var line = Assert.Single(GameProcess.Lines(run.StdErr));
-        Assert.StartsWith("Shogi3x3: cannot open a window", line);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Equal(expected, Assert.Single(GameProcess.Lines(run.StdErr)));
+    }
+
+    // Mesa's switches for a driver that cannot be loaded, and for a context the X server refuses.
+    [WindowTheory]
+    [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent", "MESA_LOADER_DRIVER_OVERRIDE", "none")]
+    [InlineData("LIBGL_ALWAYS_INDIRECT", "1", "LIBGL_DEBUG", "quiet")]
+    public void ABrokenGraphicsDriverGivesOneLineOfOursAndExitCode4(string name1, string value1, string name2, string value2)
+    {
+        var run = GameProcess.Run(["--frames", "5"], new Dictionary<string, string?> { [name1] = value1, [name2] = value2 });
+
+        Assert.True(run.ExitCode == 4, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        // The driver may say its own piece first ("libGL error: …"); ours is the one line of the game, and the last.
+        var line = Assert.Single(GameProcess.Lines(run.StdErr), l => l.StartsWith("Shogi3x3:", StringComparison.Ordinal));
+        Assert.Equal(line, GameProcess.Lines(run.StdErr)[^1]);
+        Assert.Matches(@"^Shogi3x3: cannot create an OpenGL context on display \S+: \S", line);
+    }
+
+    [XvfbFact]
+    public void AnXServerThatDiesMidGameGivesOneLineOfOursAndExitCode3()
+    {
+        var server = new Process
+        {
+            StartInfo = { FileName = "Xvfb", ArgumentList = { "-displayfd", "1", "-screen", "0", "600x1000x24", "-nolisten", "tcp" }, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false },
+        };
+        server.Start();
+        try
+        {
+            server.BeginErrorReadLine();
+            var display = ":" + server.StandardOutput.ReadLine()!.Trim();
+            var run = GameProcess.Run([], new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null }, whileRunning: _ =>
+            {
+                Thread.Sleep(4000); // into the title screen
+                server.Kill();
+            });
+
+            Assert.Equal(3, run.ExitCode);
+            Assert.Equal($"Shogi3x3: lost the connection to display {display}", Assert.Single(GameProcess.Lines(run.StdErr)));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
     }
 
     [Fact]
@@ -214,5 +261,25 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--debug", "--help" })
             Assert.Contains(option, run.StdOut);
+        Assert.EndsWith("exit" + Environment.NewLine, run.StdOut);
+    }
+}
+
+/// <summary>A real-window theory; skipped without a display, as <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
+    }
+}
+
+/// <summary>A test that starts an X server of its own, to stop it under the game.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (DisplayFactAttribute.FindOnPath("Xvfb") is null) Skip = "Xvfb is not installed (apt-get install xvfb)";
     }
 }

@@ -41,8 +41,9 @@ internal sealed class TapRouter
 
     private bool OnOverlayButton(float x, float y)
     {
-        foreach (var b in _render.Overlay.LastButtons)
-            if (b.Contains(x, y))
+        var buttons = _render.Overlay.LastButtons;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Contains(x, y))
                 return true;
         return false;
     }

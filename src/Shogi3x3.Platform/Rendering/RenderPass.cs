@@ -63,8 +63,11 @@ internal sealed class RenderPass
         {
             int canvas = int.MinValue;
             bool canvasKnown = false;
-            foreach (var c in o.Components)
+            // Index loops: a foreach over the read-only list would box its enumerator.
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 switch (c)
                 {
                     case Camera { Enabled: true } camera:
