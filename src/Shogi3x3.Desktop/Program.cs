@@ -1,6 +1,8 @@
 using Shogi3x3.Desktop.Audio;
 using Shogi3x3.Desktop.Pictures;
 using Shogi3x3.Platform;
+using Shogi3x3.Platform.Ads;
+using Shogi3x3.Platform.StoreReview;
 
 namespace Shogi3x3.Desktop
 {
@@ -38,8 +40,10 @@ namespace Shogi3x3.Desktop
                 Urls = new OsUrlOpener(log),
                 System = new CultureSystemInfo(),
                 Assets = assets,
+                Ads = HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
+                Review = ReviewSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
             });
-            GameSetup.Register(engine, new GameOptions { Debug = options.Debug });
+            GameSetup.Register(engine, new GameOptions { Debug = options.Debug, Log = options.Log || options.Debug, Language = options.Language });
 
             var scene = options.Scene ?? GameSetup.StartScene;
             if (!engine.HasScene(scene))
@@ -74,6 +78,9 @@ namespace Shogi3x3.Desktop
             return ns is "Shogi3x3" or "Shogi3x3.Shell" or "Shogi3x3.Desktop" || ns.StartsWith("Shogi3x3.Platform", StringComparison.Ordinal) ||
                    ns.StartsWith("FontStashSharp", StringComparison.Ordinal);
         }
+
+        /// <summary>A setting that could not be used: one line on stderr, and the game goes on.</summary>
+        private static void Warn(string message) => Console.Error.WriteLine("Shogi3x3: " + message);
 
         private static int Fail(int code, string message)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shogi3x3.Platform.Ads;
+using Shogi3x3.Platform.StoreReview;
 
 namespace Shogi3x3.Platform;
 
@@ -18,6 +20,12 @@ public sealed class EngineServices
     public ISystemInfo System { get; init; } = new FixedSystemInfo("ja");
 
     public IAssets Assets { get; init; } = new HeadlessAssets();
+
+    /// <summary>How the engine's house ad network fills and how long a load takes.</summary>
+    public HouseAdSettings Ads { get; init; } = HouseAdSettings.Default;
+
+    /// <summary>How the engine's in-window review service answers.</summary>
+    public ReviewSettings Review { get; init; } = ReviewSettings.Default;
 }
 
 /// <summary>
@@ -50,6 +58,8 @@ public sealed class Engine
         _render = new RenderPass(this, _scenes);
         _taps = new TapRouter(_scenes, _render);
         Tweens = new Tweener(Clock);
+        Ads = new HouseAdNetwork(this, services.Ads);
+        Reviews = new InWindowReviewService(this, services.Review);
         Current = this;
     }
 
@@ -73,6 +83,12 @@ public sealed class Engine
     public ISystemInfo System { get; }
 
     public IAssets Assets { get; }
+
+    /// <summary>The ads network of this engine (a house network inside the window).</summary>
+    public HouseAdNetwork Ads { get; }
+
+    /// <summary>The store review service of this engine (a card inside the window).</summary>
+    public InWindowReviewService Reviews { get; }
 
     public GameClock Clock { get; } = new();
 

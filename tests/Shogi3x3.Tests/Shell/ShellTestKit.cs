@@ -1,3 +1,5 @@
+using Shogi3x3.Platform.Ads;
+using Shogi3x3.Platform.StoreReview;
 using Shogi3x3.Platform;
 
 namespace Shogi3x3.Tests.Shell;
@@ -5,7 +7,7 @@ namespace Shogi3x3.Tests.Shell;
 /// <summary>A headless engine with its log, settings, audio and URL opener in reach of the test.</summary>
 internal sealed class ShellRig
 {
-    public ShellRig(IRandom? random = null, ISettingsStore? settings = null)
+    public ShellRig(IRandom? random = null, ISettingsStore? settings = null, HouseAdSettings? ads = null, ReviewSettings? review = null)
     {
         Sink = new MemoryLogSink();
         Settings = settings ?? new MemorySettingsStore();
@@ -20,6 +22,8 @@ internal sealed class ShellRig
             Audio = Audio,
             Urls = Urls,
             Assets = Assets,
+            Ads = ads ?? HouseAdSettings.Default,
+            Review = review ?? ReviewSettings.Default,
         });
     }
 
