@@ -29,8 +29,8 @@ public sealed class AdMobAd : Component, IInterstitialShower
     /// <summary>An advertising component has already been kept in this run (of this engine).</summary>
     public bool _createFlg
     {
-        get => RunFlags.For(Engine).AdMobAdCreated;
-        private set => RunFlags.For(Engine).AdMobAdCreated = value;
+        get => ShellRunFlags.For(Engine).AdMobAdCreated;
+        private set => ShellRunFlags.For(Engine).AdMobAdCreated = value;
     }
 
     /// <summary>Puts an advertising object into the scene being built.</summary>

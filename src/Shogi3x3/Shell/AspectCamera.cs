@@ -27,7 +27,7 @@ public sealed class AspectCamera : Component
     public static Camera? BackgroundCameraOf(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var c = RunFlags.For(engine).BackgroundCamera;
+        var c = ShellRunFlags.For(engine).BackgroundCamera;
         return c is { IsDestroyed: false } ? c : null;
     }
 
@@ -70,7 +70,7 @@ public sealed class AspectCamera : Component
             BackgroundColor = Color.FromBytes(backgroundColor.R, backgroundColor.G, backgroundColor.B, backgroundColor.A),
         });
         o.AddComponent(new EditMode());
-        RunFlags.For(Engine).BackgroundCamera = camera;
+        ShellRunFlags.For(Engine).BackgroundCamera = camera;
     }
 
     public void UpdateScreenRate()

@@ -29,7 +29,7 @@ public static class LevelSelectScene
         // The king of the side that moves first: the near king when the player starts.
         var picture = engine.CreateObject("TurnSprite");
         picture.WorldPosition = new Vector3(cx, 400, 0);
-        var renderer = picture.AddComponent(new SpriteRenderer { Size = new Vector2(200, 200), SortingLayerName = SortingLayers.Piece });
+        var renderer = picture.AddComponent(new SpriteRenderer { Size = new Vector2(200, 200), SortingLayerName = GameLayers.Piece });
 
         var manager = engine.CreateObject(nameof(LevelSelectSceneManager)).AddComponent(new LevelSelectSceneManager
         {

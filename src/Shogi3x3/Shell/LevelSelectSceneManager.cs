@@ -22,23 +22,24 @@ public sealed class LevelSelectSceneManager : Component
     /// <summary>The caption under the picture, in the game's language.</summary>
     public UIText? _turnText;
 
-    public override void Start() => Show(Database.turnFlg == 1);
+    public override void Start() => Show(Engine.Get<Database>().turnFlg == 1);
 
     /// <summary>Toggles who moves first; any value other than 1 counts as "not first" and becomes 1.</summary>
     public void TurnChangeButtonPush()
     {
-        if (Database.turnFlg == 1)
+        var record = Engine.Get<Database>();
+        if (record.turnFlg == 1)
         {
             Show(false);
-            Database.turnFlg = 0;
+            record.turnFlg = 0;
         }
         else
         {
             Show(true);
-            Database.turnFlg = 1;
+            record.turnFlg = 1;
         }
 
-        Log.Info(Database.turnFlg.ToString(CultureInfo.InvariantCulture));
+        Log.Info(record.turnFlg.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The back button; it has no action.</summary>

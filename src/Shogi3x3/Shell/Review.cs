@@ -18,7 +18,7 @@ public sealed class Review : Component
     public static Review? InstanceOf(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var r = RunFlags.For(engine).ReviewInstance;
+        var r = ShellRunFlags.For(engine).ReviewInstance;
         return r is { IsDestroyed: false } ? r : null;
     }
 
@@ -39,7 +39,7 @@ public sealed class Review : Component
             yield break;
         }
 
-        RunFlags.For(Engine).ReviewInstance = this;
+        ShellRunFlags.For(Engine).ReviewInstance = this;
         int n = Engine.Settings.GetInt(CounterKey, 0);
         if (n == 2)
         {

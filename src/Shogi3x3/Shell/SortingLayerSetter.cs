@@ -5,7 +5,7 @@ namespace Shogi3x3.Shell;
 /// <summary>At start, puts the sprite renderer on its own object into the sorting layer named <see cref="_sortingLayerName"/>.</summary>
 public sealed class SortingLayerSetter : Component
 {
-    public string _sortingLayerName = SortingLayers.Particle;
+    public string _sortingLayerName = GameLayers.Particle;
 
     public override void Start()
     {

@@ -55,20 +55,24 @@ public static class TitleScene
         Ui.Image(canvas, "KingImage", engine.Assets.GetSprite("koma1"), new Vector2(cx, boardY + 72), new Vector2(64, 64), Color.White).PreserveAspect = true;
         Ui.Image(canvas, "PawnImage", engine.Assets.GetSprite("koma9"), new Vector2(cx, boardY), new Vector2(64, 64), Color.White).PreserveAspect = true;
 
-        Ui.Button(canvas, "SoloButton", text.Solo, new Vector2(cx, soloY), new Vector2(380, 92),
+        var solo = Ui.Button(canvas, "SoloButton", text.Solo, new Vector2(cx, soloY), new Vector2(380, 92),
             manager.SoloLevelSelectSceneLoad, ButtonStyle.Primary, 36);
-        Ui.Button(canvas, "FutariButton", text.Futari, new Vector2(cx, futariY), new Vector2(380, 92),
+        var futari = Ui.Button(canvas, "FutariButton", text.Futari, new Vector2(cx, futariY), new Vector2(380, 92),
             manager.FutariLevelSelectSceneLoad, ButtonStyle.Secondary, 36);
 
-        Ui.Button(canvas, "JishaButton", text.Jisha, new Vector2(cx - 120, linksY), new Vector2(230, 60),
+        var jisha = Ui.Button(canvas, "JishaButton", text.Jisha, new Vector2(cx - 120, linksY), new Vector2(230, 60),
             manager.JishaApplyPush, ButtonStyle.Quiet, 22);
-        Ui.Button(canvas, "PellionButton", text.Pellion, new Vector2(cx + 120, linksY), new Vector2(230, 60),
+        var pellion = Ui.Button(canvas, "PellionButton", text.Pellion, new Vector2(cx + 120, linksY), new Vector2(230, 60),
             manager.PellionApplyPush, ButtonStyle.Quiet, 22);
 
         // The scene shows the sound-on picture; the controller switches it when muted.
         var speaker = Ui.Image(canvas, "SpeakerButton", manager._speakerOnSprite, new Vector2(w - 50, 50), new Vector2(64, 64), Theme.Paper);
         speaker.PreserveAspect = true;
-        speaker.GameObject.AddComponent(new UIButton()).OnClick += manager.SpeakerButtonPush;
+        var speakerButton = speaker.GameObject.AddComponent(new UIButton());
+        speakerButton.OnClick += manager.SpeakerButtonPush;
         manager._speakerImage = speaker;
+
+        // The keyboard: the arrows go through the buttons from the top one, Enter presses.
+        canvas.AddComponent(new ButtonFocus()).Add(solo, futari, jisha, pellion, speakerButton);
     }
 }

@@ -14,8 +14,12 @@ public sealed class TitleSceneManager : Component
     public const string GameSceneName = "GameScene";
     public const int TargetFrameRate = 60;
 
-    /// <summary>Set at the first title start of the run; later starts ask for an interstitial.</summary>
-    public static bool createFlg;
+    /// <summary>Set at the first title start of the run (of this engine); later starts ask for an interstitial.</summary>
+    public bool createFlg
+    {
+        get => Engine.Get<RunFlags>().createFlg;
+        set => Engine.Get<RunFlags>().createFlg = value;
+    }
 
     /// <summary>The picture of the sound button.</summary>
     public UIImage? _speakerImage;
@@ -26,8 +30,6 @@ public sealed class TitleSceneManager : Component
 
     /// <summary>Where the two store links point.</summary>
     public StoreLinks _storeLinks = StoreLinks.Default;
-
-    internal static void ResetForTests() => createFlg = false;
 
     public override void Start()
     {
@@ -51,16 +53,18 @@ public sealed class TitleSceneManager : Component
     /// <summary>Solo game: the computer plays the far side; who moves first is drawn.</summary>
     public void SoloLevelSelectSceneLoad()
     {
-        Database.gameFlg = 0;
-        Database.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
-        FadeManager.Instance?.LoadLevel(GameSceneName, 1);
+        var record = Engine.Get<Database>();
+        record.gameFlg = 0;
+        record.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
+        FadeManager.Instance(Engine)?.LoadLevel(GameSceneName, 1, GameSceneArgs.FromRecord(record));
     }
 
     /// <summary>Two players on one device; the first mover stays as it was.</summary>
     public void FutariLevelSelectSceneLoad()
     {
-        Database.gameFlg = 1;
-        FadeManager.Instance?.LoadLevel(GameSceneName, 1);
+        var record = Engine.Get<Database>();
+        record.gameFlg = 1;
+        FadeManager.Instance(Engine)?.LoadLevel(GameSceneName, 1, GameSceneArgs.FromRecord(record));
     }
 
     /// <summary>The maker's developer page in the store.</summary>
@@ -89,5 +93,11 @@ public sealed class TitleSceneManager : Component
     private void SetSpeakerSprite(Sprite? sprite)
     {
         if (_speakerImage is not null) _speakerImage.Sprite = sprite;
+    }
+
+    /// <summary>What the title remembers for the rest of the run.</summary>
+    private sealed class RunFlags
+    {
+        public bool createFlg;
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Shogi3x3.Platform;
 using Shogi3x3.Platform.Ads;
 using Shogi3x3.Platform.StoreReview;
@@ -13,8 +12,6 @@ namespace Shogi3x3.Shell;
 /// </summary>
 public sealed record UiStrings
 {
-    private static readonly ConditionalWeakTable<Engine, UiStrings> PerEngine = new();
-
     public required string Language { get; init; }
 
     // Title scene.
@@ -124,7 +121,7 @@ public sealed record UiStrings
     public static UiStrings Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return PerEngine.TryGetValue(engine, out var s) ? s : Japanese;
+        return ShellRunFlags.For(engine).Strings;
     }
 
     /// <summary>Chooses the texts of an engine's scenes and gives the house ads and review card theirs.</summary>
@@ -132,7 +129,7 @@ public sealed record UiStrings
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(strings);
-        PerEngine.AddOrUpdate(engine, strings);
+        ShellRunFlags.For(engine).Strings = strings;
         engine.Ads.Content = engine.Ads.Content with
         {
             Badge = strings.AdBadge,

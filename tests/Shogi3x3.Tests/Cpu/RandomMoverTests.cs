@@ -128,9 +128,9 @@ public class RandomMoverTests
         var p = PositionText.Parse("k p ./n n ./. . K", "SG");
         RandomMoverResult result = RandomMover.Decide(p, new NoDrawRandom(), true, DisabledLog());
 
-        CpuCommitResult commit = CpuCommit.Apply(p, result.Move, true, DisabledLog());
+        MoveRecord commit = CpuPromotionPolicy.Apply(p, result.Move, true, DisabledLog());
 
-        Assert.Equal(new CpuCommitResult(false, Koma.GIN, true, 0), commit);
+        Assert.Equal(new MoveRecord(new Move(Side.Far, 51, 13, Koma.GIN, false), Koma.NONE, 0, Koma.GIN), commit);
         Assert.Equal(Koma.GIN, p.Board[0, 2]);
         Assert.Equal(Koma.ENEMYCOMA, p.Owner[0, 2]);
         Assert.Equal([Koma.KIN], p.OtherHand);

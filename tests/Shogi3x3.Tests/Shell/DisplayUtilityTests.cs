@@ -50,7 +50,7 @@ public sealed class DisplayUtilityTests
 
     private static (Engine Engine, Camera Main) SceneWithCameras(int keepers, int width = 1600, int height = 900)
     {
-        var engine = new Engine();
+        var engine = new Engine(EngineServices.Headless(), 540, 960);
         engine.SetScreenSize(width, height);
         Camera main = null!;
         engine.RegisterScene("S", _ =>
@@ -126,7 +126,7 @@ public sealed class DisplayUtilityTests
     public void The_log_switch_drops_every_line_only_when_the_flag_is_off()
     {
         var sink = new MemoryLogSink();
-        var engine = new Engine(new EngineServices { Log = new Logger(sink) });
+        var engine = new Engine(EngineServices.Headless(new Logger(sink)), 540, 960);
         engine.RegisterScene("On", _ => DebugLogOnOff.Place(engine, new Shogi3x3.GameOptions { Log = true }));
         engine.RegisterScene("Off", _ => DebugLogOnOff.Place(engine, new Shogi3x3.GameOptions { Log = false }));
 
@@ -145,7 +145,7 @@ public sealed class DisplayUtilityTests
     [InlineData("en", "First", 30f)]
     public void A_localised_label_with_font_size_zero_keeps_its_size(string language, string expected, float size)
     {
-        var engine = new Engine();
+        var engine = new Engine(EngineServices.Headless(), 540, 960);
         UiStrings.Use(engine, UiStrings.For(language));
         UIText label = null!;
         engine.RegisterScene("S", _ =>
@@ -164,7 +164,7 @@ public sealed class DisplayUtilityTests
     [Fact]
     public void A_localised_label_takes_the_english_size_when_one_is_set()
     {
-        var engine = new Engine();
+        var engine = new Engine(EngineServices.Headless(), 540, 960);
         UiStrings.Use(engine, UiStrings.English);
         UIText label = null!;
         engine.RegisterScene("S", _ =>
@@ -192,7 +192,7 @@ public sealed class DisplayUtilityTests
     [Fact]
     public void The_sorting_layer_setter_moves_its_renderer_to_the_particle_layer_by_default()
     {
-        var engine = new Engine();
+        var engine = new Engine(EngineServices.Headless(), 540, 960);
         SpriteRenderer r = null!;
         engine.RegisterScene("S", _ =>
         {
@@ -203,7 +203,7 @@ public sealed class DisplayUtilityTests
         engine.LoadSceneImmediately("S");
         engine.Step(1 / 60f);
 
-        Assert.Equal(SortingLayers.Particle, r.SortingLayerName);
+        Assert.Equal(GameLayers.Particle, r.SortingLayerName);
     }
 
     [Fact]

@@ -4,20 +4,8 @@ using Shogi3x3.Shell;
 
 namespace Shogi3x3.Tests.Shell;
 
-public sealed class TitleSceneTests : IDisposable
+public sealed class TitleSceneTests
 {
-    public TitleSceneTests()
-    {
-        TitleSceneManager.ResetForTests();
-        Database.Reset();
-    }
-
-    public void Dispose()
-    {
-        TitleSceneManager.ResetForTests();
-        Database.Reset();
-    }
-
     private static ShellRig OpenTitle(GameOptions? options = null, IRandom? random = null, ISettingsStore? settings = null)
     {
         var rig = new ShellRig(random, settings);
@@ -34,6 +22,8 @@ public sealed class TitleSceneTests : IDisposable
         rig.Engine.Step(0.25f);
     }
 
+    private static Database Record(ShellRig rig) => rig.Engine.Get<Database>();
+
     private static UIImage Speaker(ShellRig rig) => rig.Engine.Find("SpeakerButton")!.GetComponent<UIImage>()!;
 
     [Fact]
@@ -41,11 +31,10 @@ public sealed class TitleSceneTests : IDisposable
     {
         var rig = OpenTitle();
         Assert.Equal(60, rig.Engine.Clock.TargetFrameRate);
-        Assert.False(FadeManager.Instance!.DebugMode);
+        Assert.False(FadeManager.Instance(rig.Engine)!.DebugMode);
 
-        TitleSceneManager.ResetForTests();
         rig = OpenTitle(new GameOptions { Debug = true });
-        Assert.True(FadeManager.Instance!.DebugMode);
+        Assert.True(FadeManager.Instance(rig.Engine)!.DebugMode);
         Assert.Empty(rig.Sink.Errors);
     }
 
@@ -78,7 +67,7 @@ public sealed class TitleSceneTests : IDisposable
         rig.Engine.LoadSceneImmediately(TitleScene.Name);
         rig.Engine.Step(0.01f);
 
-        Assert.True(TitleSceneManager.createFlg);
+        Assert.True(rig.Engine.FindObjectOfType<TitleSceneManager>()!.createFlg);
         Assert.Equal(["Interstitial ad is not ready yet."], rig.Sink.Errors);
         Assert.Null(rig.Engine.Ads.Showing);
     }
@@ -123,7 +112,6 @@ public sealed class TitleSceneTests : IDisposable
             Assert.Equal((0f, "speaker_off", 1), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name, rig.Settings.GetInt("Mute")));
 
             // The next run starts muted.
-            TitleSceneManager.ResetForTests();
             rig = OpenTitle(settings: new JsonFileSettingsStore(file, new Logger()));
             Assert.Equal((0f, "speaker_off"), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name));
 
@@ -146,35 +134,53 @@ public sealed class TitleSceneTests : IDisposable
     public void The_solo_button_writes_solo_mode_and_a_drawn_first_mover_then_fades_to_the_game(int drawn, int turnFlg)
     {
         var rig = OpenTitle(random: new ScriptedRandom(new[] { drawn }));
-        Database.gameFlg = 1;
-        Database.turnFlg = 1 - turnFlg;
+        Record(rig).gameFlg = 1;
+        Record(rig).turnFlg = 1 - turnFlg;
 
         Press(rig, "SoloButton");
 
-        Assert.Equal((0, turnFlg), (Database.gameFlg, Database.turnFlg));
-        AssertFadesToTheGame(rig);
+        Assert.Equal((0, turnFlg), (Record(rig).gameFlg, Record(rig).turnFlg));
+        AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.Solo, turnFlg == 1, StartRequest.Random));
     }
 
     [Fact]
     public void The_two_player_button_writes_two_player_mode_and_keeps_the_first_mover()
     {
         var rig = OpenTitle(random: new ScriptedRandom(Array.Empty<int>()));
-        Database.turnFlg = 0;
+        Record(rig).turnFlg = 0;
 
         Press(rig, "FutariButton");
 
-        Assert.Equal((1, 0), (Database.gameFlg, Database.turnFlg));
-        AssertFadesToTheGame(rig);
+        Assert.Equal((1, 0), (Record(rig).gameFlg, Record(rig).turnFlg));
+        AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.TwoPlayer, false, StartRequest.Random));
     }
 
-    private static void AssertFadesToTheGame(ShellRig rig)
+    [Fact]
+    public void From_the_keyboard_the_arrows_reach_the_two_player_button_and_Enter_presses_it()
     {
-        var fade = FadeManager.Instance!;
+        var rig = OpenTitle(random: new ScriptedRandom(Array.Empty<int>()));
+        Record(rig).turnFlg = 0;
+
+        // The first arrow shows the focus on the solo button, the second moves it on.
+        foreach (var action in new[] { GameAction.Down, GameAction.Down, GameAction.Confirm })
+        {
+            rig.Engine.Press(action);
+            rig.Engine.Step(0.25f);
+        }
+
+        Assert.Equal(1, Record(rig).gameFlg);
+        AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.TwoPlayer, false, StartRequest.Random));
+    }
+
+    private static void AssertFadesToTheGame(ShellRig rig, GameSceneArgs args)
+    {
+        var fade = FadeManager.Instance(rig.Engine)!;
         Assert.True(fade.isFading);
         rig.Steps(4); // one second of covering
         Assert.Equal(TitleScene.Name, rig.Engine.ActiveScene.Name);
         rig.Steps(2);
         Assert.Equal("GameScene", rig.Engine.ActiveScene.Name);
+        Assert.Equal(args, rig.Engine.ActiveScene.Args<GameSceneArgs>());
         rig.Steps(4);
         Assert.False(fade.isFading);
     }
@@ -189,8 +195,8 @@ public sealed class TitleSceneTests : IDisposable
         for (int i = 0; i < starts; i++)
         {
             manager.SoloLevelSelectSceneLoad();
-            first += Database.turnFlg;
-            Assert.InRange(Database.turnFlg, 0, 1);
+            first += Record(rig).turnFlg;
+            Assert.InRange(Record(rig).turnFlg, 0, 1);
         }
 
         Assert.InRange(first, starts * 45 / 100, starts * 55 / 100);
@@ -200,12 +206,12 @@ public sealed class TitleSceneTests : IDisposable
     public void Without_a_fade_manager_the_game_buttons_still_write_the_record_and_log_the_lookup_error()
     {
         var rig = OpenTitle();
-        FadeManager.Instance!.GameObject.Destroy();
+        FadeManager.Instance(rig.Engine)!.GameObject.Destroy();
 
         Press(rig, "FutariButton");
         rig.Steps(12);
 
-        Assert.Equal(1, Database.gameFlg);
+        Assert.Equal(1, Record(rig).gameFlg);
         Assert.Equal(new[] { "FadeManageris nothing" }, rig.Sink.Errors);
         Assert.Equal(TitleScene.Name, rig.Engine.ActiveScene.Name);
     }
@@ -263,15 +269,12 @@ public sealed class TitleSceneTests : IDisposable
     }
 }
 
-public sealed class LevelSelectSceneTests : IDisposable
+public sealed class LevelSelectSceneTests
 {
-    public LevelSelectSceneTests() => Database.Reset();
-
-    public void Dispose() => Database.Reset();
-
-    private static (ShellRig Rig, LevelSelectSceneManager Manager, SpriteRenderer Picture) Open()
+    private static (ShellRig Rig, LevelSelectSceneManager Manager, SpriteRenderer Picture) Open(int? turnFlg = null)
     {
         var rig = new ShellRig();
+        if (turnFlg is { } t) rig.Engine.Get<Database>().turnFlg = t;
         LevelSelectScene.Register(rig.Engine, new GameOptions());
         rig.Engine.LoadSceneImmediately(LevelSelectScene.Name);
         rig.Engine.Step(0.1f);
@@ -286,17 +289,17 @@ public sealed class LevelSelectSceneTests : IDisposable
     public void The_switch_toggles_the_first_mover_logs_the_number_and_shows_its_picture(int start, string firstPicture,
         int firstValue, string secondPicture, int secondValue)
     {
-        Database.turnFlg = start;
-        var (rig, _, picture) = Open();
+        var (rig, _, picture) = Open(start);
+        var record = rig.Engine.Get<Database>();
         Assert.Equal(start == 1 ? "koma1" : "koma2", picture.Sprite!.Name);
 
         rig.Engine.TapObject(rig.Engine.Find("TurnChangeButton")!);
         rig.Engine.Step(0.1f);
-        Assert.Equal((firstPicture, firstValue), (picture.Sprite!.Name, Database.turnFlg));
+        Assert.Equal((firstPicture, firstValue), (picture.Sprite!.Name, record.turnFlg));
 
         rig.Engine.TapObject(rig.Engine.Find("TurnChangeButton")!);
         rig.Engine.Step(0.1f);
-        Assert.Equal((secondPicture, secondValue), (picture.Sprite!.Name, Database.turnFlg));
+        Assert.Equal((secondPicture, secondValue), (picture.Sprite!.Name, record.turnFlg));
         Assert.Equal([firstValue.ToString(), secondValue.ToString()], rig.Sink.Lines.ToArray());
     }
 
@@ -309,6 +312,6 @@ public sealed class LevelSelectSceneTests : IDisposable
 
         Assert.Equal(LevelSelectScene.Name, rig.Engine.ActiveScene.Name);
         Assert.Empty(rig.Sink.Lines);
-        Assert.Equal(1, Database.turnFlg);
+        Assert.Equal(1, rig.Engine.Get<Database>().turnFlg);
     }
 }

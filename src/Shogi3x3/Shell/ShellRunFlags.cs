@@ -1,16 +1,13 @@
-using System.Runtime.CompilerServices;
 using Shogi3x3.Platform;
 
 namespace Shogi3x3.Shell;
 
 /// <summary>
-/// The once-per-run values of the kept shell components, one set per engine, so two engines (two
-/// tests) never see each other's run.
+/// The once-per-run values of the kept shell components, one set per engine
+/// (<c>engine.Get&lt;ShellRunFlags&gt;()</c>), so two engines (two tests) never see each other's run.
 /// </summary>
-internal sealed class RunFlags
+internal sealed class ShellRunFlags
 {
-    private static readonly ConditionalWeakTable<Engine, RunFlags> PerEngine = new();
-
     /// <summary>An advertising component has been kept in this run.</summary>
     public bool AdMobAdCreated;
 
@@ -20,5 +17,8 @@ internal sealed class RunFlags
     /// <summary>The background camera of the current scene, shared by every aspect keeper in it.</summary>
     public Camera? BackgroundCamera;
 
-    public static RunFlags For(Engine engine) => PerEngine.GetValue(engine, static _ => new RunFlags());
+    /// <summary>The texts the engine's scenes show.</summary>
+    public UiStrings Strings = UiStrings.Japanese;
+
+    public static ShellRunFlags For(Engine engine) => engine.Get<ShellRunFlags>();
 }
