@@ -9,7 +9,7 @@ internal sealed class ShellRig
 {
     public ShellRig(IRandom? random = null, ISettingsStore? settings = null, GameOptions? game = null,
         HouseAdSettings? ads = null, ReviewSettings? review = null) =>
-        Rig = new EngineRig(random, settings, game: game, ads: ads, review: review);
+        Rig = new EngineRig(random, settings, game: game, services: s => s with { Ads = ads ?? s.Ads, Review = review ?? s.Review });
 
     public EngineRig Rig { get; }
 
