@@ -275,6 +275,11 @@ internal sealed class RenderPass
             var rect = map.ToScreen(e.DesignRect);
             switch (e)
             {
+                case UIImage { CoversScreen: true } shade:
+                    frame.Add(new DrawCommand(DrawKind.NoClip, default, default));
+                    frame.Add(new DrawCommand(DrawKind.Fill, new RectF(0, 0, _engine.ScreenWidth, _engine.ScreenHeight), shade.Color));
+                    frame.Add(new DrawCommand(DrawKind.Clip, viewport, default));
+                    break;
                 case UIImage image:
                     var color = image.Color;
                     var button = image.GameObject.GetComponent<UIButton>();
