@@ -44,6 +44,9 @@ internal sealed class GameHarness
 
     public GameSceneManager Manager => Engine.FindObjectOfType<GameSceneManager>()!;
 
+    /// <summary>The match as tests may read it.</summary>
+    public MatchProbe Probe => new(Engine);
+
     public Position Live => Manager.Position;
 
     public bool DialogOpen => ModalDialog.IsOpen(Engine);
