@@ -193,6 +193,9 @@ public sealed class TitleSceneTests
     {
         var rig = OpenTitle(random: new SystemRandom(20240607));
         var manager = rig.Engine.Find(nameof(TitleSceneManager))!.GetComponent<TitleSceneManager>()!;
+        // Without a fade no game is chosen for good, so the same title draws again and again.
+        FadeManager.Instance(rig.Engine)!.GameObject.Destroy();
+        rig.Engine.Step(0.25f);
         int first = 0;
         const int starts = 2000;
         for (int i = 0; i < starts; i++)
@@ -235,6 +238,7 @@ public sealed class TitleSceneTests
         var options = new GameOptions { Store = new StoreLinks("store.example", "Dev & Co/日本", "com.example.app?x=1") };
         var rig = OpenTitle(options);
         Press(rig, "JishaButton");
+        rig.Steps(4);
         Press(rig, "PellionButton");
 
         Assert.Equal(new[]
@@ -242,6 +246,77 @@ public sealed class TitleSceneTests
             "https://store.example/store/apps/developer?id=Dev%20%26%20Co%2F%E6%97%A5%E6%9C%AC",
             "https://store.example/store/apps/details?id=com.example.app%3Fx%3D1",
         }, rig.Urls.Opened);
+    }
+
+    [Theory]
+    [InlineData("SoloButton", "SoloButton", 0)] // a double-click
+    [InlineData("SoloButton", "FutariButton", 0)] // the other mode during the fade
+    [InlineData("FutariButton", "SoloButton", 1)]
+    [InlineData("FutariButton", "FutariButton", 1)]
+    public void The_first_mode_chosen_wins_and_sets_up_one_game(string first, string second, int gameFlg)
+    {
+        var rig = new ShellRig(new ScriptedRandom([1, 0, 1, 0]));
+        TitleScene.Register(rig.Engine, new GameOptions());
+        int loads = 0;
+        rig.Engine.RegisterScene("GameScene", _ => loads++);
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+        Record(rig).turnFlg = 7;
+
+        rig.Engine.TapObject(rig.Engine.Find(first)!);
+        rig.Engine.TapObject(rig.Engine.Find(second)!); // in the same frame
+        rig.Steps(2);
+        var late = rig.Engine.Find(second);
+        if (late is not null) Press(rig, second); // and again while the screen is covered
+        rig.Steps(12);
+
+        Assert.Equal(1, loads);
+        Assert.Equal("GameScene", rig.Engine.ActiveScene.Name);
+        Assert.Equal(gameFlg, Record(rig).gameFlg);
+        Assert.Equal(gameFlg == 0 ? 1 : 7, Record(rig).turnFlg); // solo drew once, from the script's first number
+        Assert.False(FadeManager.Instance(rig.Engine)!.isFading);
+        Assert.Empty(rig.Sink.Errors);
+
+        // A fresh title takes a choice again.
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+        Press(rig, "FutariButton");
+        rig.Steps(12);
+        Assert.Equal(2, loads);
+    }
+
+    [Fact]
+    public void The_store_buttons_start_one_opener_per_second_at_most()
+    {
+        var rig = OpenTitle();
+        for (int i = 0; i < 3; i++) Press(rig, "JishaButton"); // quick clicks, 0.25 s apart
+        Assert.Single(rig.Urls.Opened);
+        Press(rig, "PellionButton"); // 0.75 s after the opener: still inside its second
+        Assert.Single(rig.Urls.Opened);
+        Press(rig, "PellionButton"); // a full second after it
+        Assert.Equal(new[] { StoreLinks.Default.DeveloperPageUrl, StoreLinks.Default.SiblingAppUrl }, rig.Urls.Opened);
+    }
+
+    [Fact]
+    public void A_store_page_the_system_cannot_open_is_named_on_screen_for_a_few_seconds()
+    {
+        var rig = OpenTitle();
+        var message = rig.Engine.FindObjectOfType<TitleSceneManager>()!._storeMessage!;
+        Assert.Equal("StoreMessage", message.Name);
+        Press(rig, "PellionButton");
+        Assert.False(message.ActiveSelf); // opened: nothing to say
+
+        rig.Steps(4);
+        rig.Urls.FailWith = "no opener";
+        Press(rig, "JishaButton");
+
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(TitleSceneManager.StoreOpenFailedText, rig.Engine.Find("StoreMessageText")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(StoreLinks.Default.DeveloperPageUrl, rig.Engine.Find("StoreMessageUrl")!.GetComponent<UIText>()!.Text);
+        rig.Steps(14);
+        Assert.True(message.ActiveSelf);
+        rig.Steps(2);
+        Assert.False(message.ActiveSelf);
     }
 
     [Fact]
