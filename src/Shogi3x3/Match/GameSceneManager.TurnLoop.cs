@@ -1,27 +1,14 @@
+using Shogi3x3.Cpu;
 using Shogi3x3.Platform;
 using Shogi3x3.Rules;
 using Shogi3x3.Shell;
 
 namespace Shogi3x3.Match;
 
-// The turn loop, the result screen and the three buttons that leave the game scene.
+// The turn loop, a person's and the computer's turns, the result screen and the three buttons that
+// leave the game scene.
 public sealed partial class GameSceneManager
 {
-    public const string YourTurnText = "あなたのターン";
-    public const string CpuTurnText = "CPUのターン";
-    public const string NearTurnText = "手前の人のターン";
-    public const string FarTurnText = "奥の人のターン";
-    public const string SoloResultText = "Lv Random";
-    public const string NearWonText = "手前の人の勝ちです";
-    public const string FarWonText = "奥の人の勝ちです";
-    public const string FirstMoverLine = "先攻のターン";
-    public const string SecondMoverLine = "後攻のターン";
-    public const string PlayerWonLine = "プレイヤーの勝ち";
-
-    /// <summary>A side to move with no board move and no drop loses, as in shogi; the loop says so.</summary>
-    public const string NearCannotMoveLine = "指せる手がないため手前の負け";
-    public const string FarCannotMoveLine = "指せる手がないため奥の負け";
-
     public const float CpuThinkSeconds = 1f;
     public const float InterstitialDelaySeconds = 0.3f;
     public const int InterstitialPeriod = 7;
@@ -29,65 +16,114 @@ public sealed partial class GameSceneManager
     public const float GameToGameFadeSeconds = 0.5f;
     public const float ToTitleFadeSeconds = 1f;
 
-    internal bool _otherTurnFlg;
+    private enum TurnOf { Nobody, Person, Computer }
 
-    /// <summary>Set by the computer's routine when the far side has no move at all.</summary>
-    internal bool _cpuNoMoveFlg;
-
+    private TurnOf _turnOf;
+    private Tween? _animation;
     private bool _leaving;
+
+    /// <summary>Set by the computer's turn when the far side has no move at all.</summary>
+    public bool _cpuNoMoveFlg { get; private set; }
+
+    private bool MoveLanded => _animation is { IsCompleted: true };
+
+    /// <summary>A move animation cut short: the scene is being left, and the loop ends where it stands.</summary>
+    private bool MoveAborted => _animation is { IsActive: false, IsCompleted: false };
 
     /// <summary>Creates the turn loop; the caller starts it on this controller.</summary>
     public IEnumerator<Wait> ShogiMainProgram()
     {
         while (true)
         {
-            if (_turn == 1) Log.Info(FirstMoverLine);
-            else if (_turn == 0) Log.Info(SecondMoverLine);
+            if (_turn == 1) Log.Info(MatchText.FirstMoverLine);
+            else if (_turn == 0) Log.Info(MatchText.SecondMoverLine);
             KomaFlip();
 
-            bool solo = _gameFlg == 0;
-            if (NearToMove || !solo)
+            if (NearToMove || !_state.Solo)
             {
                 if (!MoveRules.HasAnyLegalMove(Position, NearToMove))
                 {
-                    Log.Info(NearToMove ? NearCannotMoveLine : FarCannotMoveLine);
-                    _winner = (_turn + 1) % 2;
+                    Log.Info(NearToMove ? MatchText.NearCannotMoveLine : MatchText.FarCannotMoveLine);
+                    _state.MoverLoses();
                     break;
                 }
 
-                _turnCount++;
-                _turnText.Text = solo ? YourTurnText : NearToMove ? NearTurnText : FarTurnText;
-                _tapFlg = true;
-                _checkFlg = true;
-                yield return Wait.Until(() => !_tapFlg);
+                _state.CountTurn();
+                _turnText.Text = _state.Solo ? MatchText.YourTurnText : NearToMove ? MatchText.NearTurnText : MatchText.FarTurnText;
+                yield return Wait.ForRoutine(HumanTurn());
             }
             else
             {
-                _turnText.Text = CpuTurnText;
+                _turnText.Text = MatchText.CpuTurnText;
                 yield return Wait.Seconds(CpuThinkSeconds);
-                _otherTurnFlg = true;
-                StartRoutine(AINomal());
-                yield return Wait.Until(() => !_otherTurnFlg);
+                yield return Wait.ForRoutine(AINomal());
                 if (_cpuNoMoveFlg)
                 {
-                    Log.Info(FarCannotMoveLine);
-                    _winner = (_turn + 1) % 2;
+                    Log.Info(MatchText.FarCannotMoveLine);
+                    _state.MoverLoses();
                     break;
                 }
             }
 
-            if (_myKomaList.Contains(Koma.GYOKU) || _owtherKomaList.Contains(Koma.OH))
+            if (MoveAborted) yield break;
+            if (_state.KingTaken())
             {
-                _winner = _turn;
+                _state.MoverWins();
                 break;
             }
 
-            _turn = (_turn + 1) % 2;
+            _state.NextTurn();
         }
 
         ShowResult();
         StartRoutine(ShowInter());
     }
+
+    /// <summary>A person's turn: the chosen move, the promotion answer when asked, then the move, applied once, and its animation.</summary>
+    private IEnumerator<Wait> HumanTurn()
+    {
+        BeginTurn(TurnOf.Person);
+        var chosen = _input.Open();
+        yield return Wait.For(chosen);
+        var move = chosen.Value;
+        if (_input.Question is { } question)
+        {
+            yield return Wait.For(question);
+            move = move with { Promote = question.Value };
+        }
+
+        _input.Close();
+        yield return Wait.ForTween(Play(move));
+    }
+
+    /// <summary>The normal opponent's turn: its move, or the random mover's.</summary>
+    public IEnumerator<Wait> AINomal()
+    {
+        BeginTurn(TurnOf.Computer);
+        var decision = NormalOpponent.Decide(Position, Log);
+        if (decision.IsMove) yield return Wait.ForTween(Play(CpuPromotionPolicy.Decide(Position, decision.Move, false, Log)));
+        else yield return Wait.ForRoutine(AIRand(decision.GyokuNoMoveFlg));
+    }
+
+    /// <summary>The random mover's turn; with nothing to move or drop the turn ends a frame later without a move.</summary>
+    public IEnumerator<Wait> AIRand(bool gyokuNoMoveFlg)
+    {
+        var result = RandomMover.Decide(Position, Random, gyokuNoMoveFlg, Log);
+        if (result.HasMove) yield return Wait.ForTween(Play(CpuPromotionPolicy.Decide(Position, result.Move, true, Log)));
+        else
+        {
+            _cpuNoMoveFlg = true;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void BeginTurn(TurnOf turn)
+    {
+        _turnOf = turn;
+        _animation = null;
+    }
+
+    private Tween Play(Move move) => _animation = _view.Animate(_state.Apply(move));
 
     private void ShowResult()
     {
@@ -95,38 +131,10 @@ public sealed partial class GameSceneManager
         Engine.Audio.PlayOneShot(_gameEndSound);
         _turnText.Text = "";
         KomaFlip();
-        _resultCanvas.SetActive(true);
-        _resultLvText.Text = SoloResultText;
-
-        if (_gameFlg != 0)
-        {
-            _resultPanel.Sprite = _resultWinSprite;
-            _resultWinText.SetActive(true);
-            _resultLvText.Text = _winner == _myTurn ? NearWonText : FarWonText;
-        }
-        else if (_winner == _myTurn)
-        {
-            Log.Info(PlayerWonLine);
-            _resultPanel.Sprite = _resultWinSprite;
-            _resultWinText.SetActive(true);
-            _resultStarSlots?.SetActive(true);
-            int stars = StarsFor(_turnCount);
-            for (int i = 0; i < stars; i++) _resultStar[i].SetActive(true);
-        }
-        else
-        {
-            _resultPanel.Sprite = _resultLoseSprite;
-            _resultLoseText.SetActive(true);
-        }
+        bool nearWon = _winner == _myTurn;
+        if (_state.Solo && nearWon) Log.Info(MatchText.PlayerWonLine);
+        _result.Show(_state.Solo, nearWon, _turnCount);
     }
-
-    /// <summary>Stars of a solo win by the player's turns, the winning one included.</summary>
-    public static int StarsFor(int turnCount) => turnCount switch
-    {
-        <= 6 => 3,
-        <= 8 => 2,
-        _ => 1,
-    };
 
     /// <summary>Creates the interstitial pacing routine of a game's end.</summary>
     public IEnumerator<Wait> ShowInter()

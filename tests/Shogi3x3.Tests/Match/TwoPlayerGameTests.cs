@@ -16,12 +16,12 @@ public class TwoPlayerGameTests
     {
         var game = TwoPlayers("k . ./. . ./R . K");
         Assert.False(game.Shown("SenkouKoukouCanvas"));
-        Assert.Equal(GameSceneManager.NearTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.NearTurnText, game.TextOf("TurnText"));
         Assert.Equal("Lv ランダム", game.TextOf("LevelText"));
         Assert.True(game.SquareRenderer(11).FlipX && game.SquareRenderer(11).FlipY);
 
         game.Move(31, 21);
-        Assert.Equal(GameSceneManager.FarTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.FarTurnText, game.TextOf("TurnText"));
         game.Move(11, 12);
 
         game.MoveAnswering(21, 11, "PositiveButton");
@@ -38,8 +38,8 @@ public class TwoPlayerGameTests
         Assert.False(game.Shown("ResultLoseText"));
         Assert.Equal("手前の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.Equal("", game.TextOf("TurnText"));
-        Assert.Same(game.Manager._resultWinSprite, game.Manager._resultPanel.Sprite);
-        Assert.All(game.Manager._resultStar, s => Assert.False(s.ActiveSelf));
+        Assert.Same(game.Manager.Result.WinSprite, game.Manager.Result.Panel.Sprite);
+        Assert.All(game.Manager.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.Equal(5, game.Manager._turnCount);
         Assert.Contains(game.Audio.Played, c => c.Name == "game_end");
         Assert.Equal(5, game.Audio.Played.Count(c => c.Name == "koma_put"));
@@ -52,7 +52,7 @@ public class TwoPlayerGameTests
     public void The_far_player_can_win_and_moves_first_when_the_record_says_so()
     {
         var game = TwoPlayers("k . ./. . g/. . K", turnFlg: 0);
-        Assert.Equal(GameSceneManager.FarTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.FarTurnText, game.TextOf("TurnText"));
         Assert.Equal("先攻のターン", game.Lines.First(l => l is "先攻のターン" or "後攻のターン"));
 
         game.Move(23, 33);
@@ -60,7 +60,7 @@ public class TwoPlayerGameTests
         game.StepUntil(() => game.Manager.GameOver);
         Assert.Equal("奥の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.True(game.Shown("ResultWinText"));
-        Assert.Same(game.Manager._resultWinSprite, game.Manager._resultPanel.Sprite);
+        Assert.Same(game.Manager.Result.WinSprite, game.Manager.Result.Panel.Sprite);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class TwoPlayerGameTests
         Assert.Same(game.Manager._komaSprites[Koma.KEIMA - 1], game.SlotRenderer(true, 2).Sprite);
         Assert.Null(game.SlotRenderer(true, 3).Sprite);
         var slot = game.Engine.Find("myKoma2")!;
-        Assert.Equal(GameSceneManager.HandSlotRestScale, slot.LocalScale);
+        Assert.Equal(BoardView.HandSlotRestScale, slot.LocalScale);
         Assert.Equal(new System.Numerics.Vector3(GameScene.HandSlotCenter(true, 1), 0), slot.WorldPosition);
         Assert.Equal(Color.White, game.SlotRenderer(true, 2).Color);
     }
@@ -261,7 +261,7 @@ public class TwoPlayerGameTests
     {
         var game = TwoPlayers("K P ./P P ./. . k");
         game.StepUntil(() => game.Manager.GameOver);
-        Assert.Contains(GameSceneManager.NearCannotMoveLine, game.Lines);
+        Assert.Contains(MatchText.NearCannotMoveLine, game.Lines);
         Assert.Equal("奥の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.Equal(0, game.Manager._turnCount);
     }
