@@ -123,7 +123,9 @@ internal sealed class RenderPass
                     else renderer.DrawSprite(image.Sprite, image.PreserveAspect ? FitAspect(rect, image.Sprite) : rect, color, false, false, 0);
                     break;
                 case UIText text when text.Text.Length > 0:
-                    renderer.DrawText(text.Text, rect, text.FontSize * map.Scale * MathF.Abs(text.GameObject.WorldScale.Y), text.Color, text.Alignment, text.Face);
+                    float size = text.FontSize * map.Scale * MathF.Abs(text.GameObject.WorldScale.Y);
+                    if (text.UpsideDown) renderer.DrawTextUpsideDown(text.Text, rect, size, text.Color, text.Alignment, text.Face);
+                    else renderer.DrawText(text.Text, rect, size, text.Color, text.Alignment, text.Face);
                     break;
             }
         }

@@ -106,6 +106,13 @@ public interface IRenderer
     void DrawSprite(Sprite sprite, RectF screenRect, Color tint, bool flipX, bool flipY, float rotationDegrees);
 
     void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face);
+
+    /// <summary>
+    /// Text turned through half a turn about the centre of its rectangle, for a reader across the
+    /// table. A host that cannot turn text draws it upright.
+    /// </summary>
+    void DrawTextUpsideDown(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        DrawText(text, screenRect, pixelSize, color, anchor, face);
 }
 
 /// <summary>Maps the design canvas into a camera's pixel viewport.</summary>

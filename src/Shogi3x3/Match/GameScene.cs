@@ -52,18 +52,35 @@ public static class GameScene
 
         var squares = BuildBoard(engine);
         var (nearSlots, farSlots) = BuildHands(engine);
+        var texts = PlayTexts.Of(engine);
         var (mainCanvas, marker, levelText, turnText) = BuildMainCanvas(engine, solo);
-        BuildTapTargets(engine, code => manager.KomaTap(code));
-        var firstMoverPanel = BuildFirstMoverPanel(engine, () => manager.SenkouButtonClick(), () => manager.KoukouButtonClick());
-        var result = BuildResult(engine, solo, () => manager.NextButtonPush(), () => manager.RestartButtonPush(),
-            () => manager.ReturnButtonPush());
+        var (moveCount, checkText) = BuildTurnExtras(engine, mainCanvas, texts, () => manager.OpenMenu());
+        var (nearTaps, farTaps) = BuildTapTargets(engine, code => manager.KomaTap(code));
+        var nearCounts = BuildHandCounts(mainCanvas, near: true);
+        var farCounts = BuildHandCounts(mainCanvas, near: false);
+        var firstMoverPanel = BuildFirstMoverPanel(engine, texts, () => manager.SenkouButtonClick(), () => manager.KoukouButtonClick(),
+            () => manager.BackToTitle());
+        var result = BuildResult(engine, solo, texts, () => manager.NextButtonPush(), () => manager.RestartButtonPush(),
+            () => manager.ReturnButtonPush(), () => manager.Result.ToggleCard());
+        var menu = GameMenu.Build(engine, texts);
+        menu.OnResign = () => manager.Resign();
+        menu.OnToTitle = () => manager.BackToTitle();
 
         var sprites = new Sprite[Koma.MaxCode];
         for (int code = 1; code <= Koma.MaxCode; code++) sprites[code - 1] = engine.Assets.GetSprite("koma" + code);
         var view = controllerObject.AddComponent(new BoardView(sprites, squares, nearSlots, farSlots, marker, mainCanvas,
-            engine.Assets.GetSound("koma_put")));
-        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText, engine.Assets.GetSound("game_end"));
+            engine.Assets.GetSound("koma_put")) { FarTextsUpsideDown = !solo });
+        view.BindHandParts(nearCounts, farCounts, nearTaps, farTaps);
+        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText, engine.Assets.GetSound("game_end"))
+        {
+            Menu = menu,
+            MoveCountText = moveCount,
+            CheckText = checkText,
+            Texts = texts,
+        };
         controllerObject.AddComponent(manager);
+        manager.Feedback = controllerObject.AddComponent(new BoardFeedback(manager));
+        controllerObject.AddComponent(new BoardCursor(manager));
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
     }
@@ -93,8 +110,8 @@ public static class GameScene
 
     private static (GameObject[] Near, GameObject[] Far) BuildHands(Engine engine)
     {
-        var nearSlots = new GameObject[Koma.KOMA_OWNER_MAX];
-        var farSlots = new GameObject[Koma.KOMA_OWNER_MAX];
+        var nearSlots = new GameObject[HandLayout.MaxSlots];
+        var farSlots = new GameObject[HandLayout.MaxSlots];
         foreach (bool near in new[] { false, true })
         {
             float y = near ? NearHandY : FarHandY;
@@ -103,12 +120,13 @@ public static class GameScene
             tray.AddComponent(new SpriteRenderer
             {
                 Sprite = engine.Assets.GetSprite("panel"),
-                Size = new Vector2(HandSlotSpacing * 4 + 24, 112),
+                Size = new Vector2(HandLayout.CrowdedWidth + 24, 112),
                 Color = Theme.WoodDark,
                 SortingLayerName = GameLayers.Board,
             });
 
-            for (int k = 1; k <= Koma.KOMA_OWNER_MAX; k++)
+            // Slots 1 … 4 are the usual ones; 5 … 8 show the kinds of a crowded hand.
+            for (int k = 1; k <= HandLayout.MaxSlots; k++)
             {
                 var slot = engine.CreateObject((near ? "myKoma" : "enemyKoma") + k);
                 slot.WorldPosition = new Vector3(HandSlotCenter(near, k - 1), 0);
@@ -138,7 +156,7 @@ public static class GameScene
             FontFace.Bold);
 
         Ui.Text(canvas, "FarHandLabel", solo ? "CPUの持ち駒" : "奥の人の持ち駒", new Vector2(270, FarHandY - 70),
-            new Vector2(300, 28), 18, Theme.Muted);
+            new Vector2(300, 28), 18, Theme.Muted).UpsideDown = !solo;
         Ui.Text(canvas, "NearHandLabel", solo ? "あなたの持ち駒" : "手前の人の持ち駒", new Vector2(270, NearHandY + 70),
             new Vector2(300, 28), 18, Theme.Muted);
 
@@ -156,47 +174,93 @@ public static class GameScene
         return (canvas, marker, levelText, turnText);
     }
 
-    /// <summary>One fixed touch area per square and hand slot; the slot and square objects themselves move during animations.</summary>
-    private static void BuildTapTargets(Engine engine, Action<int> onTap)
+    /// <summary>
+    /// Beside the turn banner: the move counter on the right, the 王手 badge (shown while the side to
+    /// move is in check) on the left, and the ≡ menu button in the top right corner, clear of the board.
+    /// </summary>
+    private static (UIText MoveCount, UIText CheckText) BuildTurnExtras(Engine engine, GameObject canvas, PlayTexts texts, Action openMenu)
+    {
+        var moveCount = Ui.Text(canvas, "MoveCountText", texts.Moves(0), new Vector2(490, 92), new Vector2(96, 28), 18, Theme.Muted);
+        var badge = Ui.Image(canvas, "CheckBadge", engine.Assets.GetSprite("button"), new Vector2(52, 92), new Vector2(84, 38),
+            new Color(0.80f, 0.12f, 0.10f));
+        var checkText = Ui.Text(badge.GameObject, "CheckText", texts.Check, new Vector2(52, 92), new Vector2(84, 38), 22, Theme.Paper,
+            FontFace.Bold);
+        badge.GameObject.SetActive(false);
+
+        // ≡ drawn as three bars (the bundled fonts have no such character).
+        var menuButton = Ui.Button(canvas, "MenuButton", "", new Vector2(506, 34), new Vector2(52, 44), openMenu, ButtonStyle.Quiet);
+        for (int i = -1; i <= 1; i++)
+            Ui.Image(menuButton.GameObject, "MenuBar", null, new Vector2(506, 34 + i * 9), new Vector2(26, 4), Theme.Paper);
+        return (moveCount, checkText);
+    }
+
+    /// <summary>
+    /// One touch area per square and hand slot; the square and slot objects themselves move during
+    /// animations. The squares' areas stay put; a hand slot's area follows its slot when a crowded
+    /// hand closes up. The slot areas are returned near side first.
+    /// </summary>
+    private static (TapTarget[] Near, TapTarget[] Far) BuildTapTargets(Engine engine, Action<int> onTap)
     {
         var root = engine.CreateObject("TapTargets");
         for (int row = 0; row < Koma.BOARDSIZE; row++)
             for (int column = 0; column < Koma.BOARDSIZE; column++)
                 AddTarget(Koma.SquareCode(row, column), SquareCenter(row, column), new Vector2(SquareSize, SquareSize));
-        for (int slot = 0; slot < Koma.KOMA_OWNER_MAX; slot++)
+        var near = new TapTarget[HandLayout.MaxSlots];
+        var far = new TapTarget[HandLayout.MaxSlots];
+        for (int slot = 0; slot < HandLayout.MaxSlots; slot++)
         {
-            AddTarget(Koma.NearHandBase + slot, HandSlotCenter(true, slot), new Vector2(HandSlotSpacing, 112));
-            AddTarget(Koma.FarHandBase + slot, HandSlotCenter(false, slot), new Vector2(HandSlotSpacing, 112));
+            near[slot] = AddTarget(HandLayout.SlotCode(Side.Near, slot), HandSlotCenter(true, slot), new Vector2(HandSlotSpacing, 112));
+            far[slot] = AddTarget(HandLayout.SlotCode(Side.Far, slot), HandSlotCenter(false, slot), new Vector2(HandSlotSpacing, 112));
         }
 
-        void AddTarget(int code, Vector2 center, Vector2 size)
+        return (near, far);
+
+        TapTarget AddTarget(int code, Vector2 center, Vector2 size)
         {
             var o = engine.CreateObject("tap" + code, root);
             o.WorldPosition = new Vector3(center, 0);
             var target = o.AddComponent(new TapTarget { Size = size });
             target.OnTap += () => onTap(code);
+            return target;
         }
     }
 
-    private static GameObject BuildFirstMoverPanel(Engine engine, Action onFirst, Action onSecond)
+    /// <summary>The count texts (×2 …) of each hand slot, on the main canvas.</summary>
+    private static UIText[] BuildHandCounts(GameObject canvas, bool near)
+    {
+        var counts = new UIText[HandLayout.MaxSlots];
+        for (int k = 0; k < counts.Length; k++)
+            counts[k] = Ui.Text(canvas, (near ? "myKomaCount" : "enemyKomaCount") + (k + 1), "", HandSlotCenter(near, k),
+                new Vector2(48, 26), 20, Theme.Paper, FontFace.Bold);
+        return counts;
+    }
+
+    private static GameObject BuildFirstMoverPanel(Engine engine, PlayTexts texts, Action onFirst, Action onSecond, Action onBack)
     {
         var canvas = Ui.Canvas(engine, "SenkouKoukouCanvas", 10);
-        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
-        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(270, 480), new Vector2(440, 330), Theme.Paper,
+        // Larger than the canvas so that the letterbox bars are shaded too.
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540 * 3, 960 * 3), Theme.Shade, blocksTaps: true);
+        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(270, 480), new Vector2(440, 420), Theme.Paper,
             blocksTaps: true);
-        Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 370), new Vector2(400, 40), 24, Theme.Ink,
+        Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 335), new Vector2(400, 40), 24, Theme.Ink,
             FontFace.Bold);
-        Ui.Button(canvas, "SenkouButton", "先攻（先に指す）", new Vector2(270, 460), new Vector2(340, 72),
+        var first = Ui.Button(canvas, "SenkouButton", "先攻（先に指す）", new Vector2(270, 420), new Vector2(340, 72),
             onFirst);
-        Ui.Button(canvas, "KoukouButton", "後攻（後に指す）", new Vector2(270, 560), new Vector2(340, 72),
+        var second = Ui.Button(canvas, "KoukouButton", "後攻（後に指す）", new Vector2(270, 515), new Vector2(340, 72),
             onSecond, ButtonStyle.Quiet);
+        var back = Ui.Button(canvas, "BackButton", texts.Back, new Vector2(270, 618), new Vector2(200, 54), onBack,
+            ButtonStyle.Secondary, 24);
+        canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = onBack }).Add(first, second, back);
         return canvas;
     }
 
-    private static ResultView BuildResult(Engine engine, bool solo, Action onNext, Action onRestart, Action onReturn)
+    private static ResultView BuildResult(Engine engine, bool solo, PlayTexts texts, Action onNext, Action onRestart, Action onReturn,
+        Action onToggleCard)
     {
-        var canvas = Ui.Canvas(engine, "ResultCanvas", 20);
-        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
+        var resultCanvas = Ui.Canvas(engine, "ResultCanvas", 20);
+        // The card, its shade and everything on it; 盤面を見る (outside it) hides them to show the board.
+        var canvas = engine.CreateObject("Card", resultCanvas);
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540 * 3, 960 * 3), Theme.Shade, blocksTaps: true);
         Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 530), new Vector2(460, 720),
             Theme.BackgroundDeep, blocksTaps: true);
 
@@ -227,12 +291,22 @@ public static class GameScene
         var lvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, solo ? 590 : 515), new Vector2(420, 40),
             solo ? 26 : 32, Theme.Paper, solo ? FontFace.Regular : FontFace.Bold);
 
-        Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 680), new Vector2(340, 66), onNext);
-        Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 760), new Vector2(340, 66), onRestart,
+        // In two-player play the result line is given once more, turned to face the far player.
+        var farLine = Ui.Text(canvas, "ResultFarText", "", new Vector2(270, 188), new Vector2(420, 30), 24, Theme.Paper, FontFace.Bold);
+        farLine.UpsideDown = true;
+        farLine.GameObject.SetActive(false);
+
+        var next = Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 680), new Vector2(340, 66), onNext);
+        var restart = Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 760), new Vector2(340, 66), onRestart,
             ButtonStyle.Secondary);
-        Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 840), new Vector2(340, 66), onReturn,
+        var back = Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 840), new Vector2(340, 66), onReturn,
             ButtonStyle.Quiet);
-        canvas.SetActive(false);
-        return new ResultView(canvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText);
+        var toggle = Ui.Button(resultCanvas, "ViewBoardButton", texts.ViewBoard, new Vector2(270, 926), new Vector2(220, 48),
+            onToggleCard, ButtonStyle.Secondary, 22);
+        resultCanvas.AddComponent(new ButtonFocus()).Add(next, restart, back, toggle);
+        resultCanvas.SetActive(false);
+        var view = new ResultView(resultCanvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText);
+        view.BindBoardButton(canvas, toggle.GameObject.FindChild("Text")!.GetComponent<UIText>()!, farLine, texts);
+        return view;
     }
 }

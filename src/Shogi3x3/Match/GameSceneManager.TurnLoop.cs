@@ -38,6 +38,7 @@ public sealed partial class GameSceneManager
             if (_turn == 1) Log.Info(MatchText.FirstMoverLine);
             else if (_turn == 0) Log.Info(MatchText.SecondMoverLine);
             KomaFlip();
+            ShowTurnMarks();
 
             if (NearToMove || !_state.Solo)
             {
@@ -50,12 +51,16 @@ public sealed partial class GameSceneManager
 
                 _state.CountTurn();
                 _turnText.Text = _state.Solo ? MatchText.YourTurnText : NearToMove ? MatchText.NearTurnText : MatchText.FarTurnText;
+                _turnText.UpsideDown = FacesFar;
                 yield return Wait.ForRoutine(HumanTurn());
             }
             else
             {
                 _turnText.Text = MatchText.CpuTurnText;
+                _turnText.UpsideDown = false;
                 yield return Wait.Seconds(CpuThinkSeconds);
+                // The computer does not move while the player has the menu open.
+                if (MenuOpen) yield return Wait.Until(() => !MenuOpen);
                 yield return Wait.ForRoutine(AINomal());
                 if (_cpuNoMoveFlg)
                 {
@@ -125,15 +130,68 @@ public sealed partial class GameSceneManager
 
     private Tween Play(Move move) => _animation = _view.Animate(_state.Apply(move));
 
+    /// <summary>Two people at one screen and the far one to move: its texts are turned to face it.</summary>
+    private bool FacesFar => !_state.Solo && !NearToMove;
+
+    /// <summary>The move counter, and the 王手 mark when the side to move could lose its king next move.</summary>
+    private void ShowTurnMarks()
+    {
+        if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
+        int king = CheckSight.IsInCheck(Position, _state.SideToMove) ? CheckSight.KingSquare(Position, _state.SideToMove) : 0;
+        Feedback?.ShowCheck(king);
+        if (CheckText is null) return;
+        // The text sits on its badge, which shows and hides with it.
+        CheckText.GameObject.Parent!.SetActive(king != 0);
+        CheckText.UpsideDown = FacesFar;
+    }
+
+    /// <summary>
+    /// Gives the game up (the menu's 投了): in solo play the player, in two-player play the side to
+    /// move. It is a loss like any other, with the result card; a move in flight still lands.
+    /// </summary>
+    public void Resign()
+    {
+        if (GameOver || !LoopStarted || _leaving) return;
+        var loser = _state.Solo ? Side.Near : _state.SideToMove;
+        Log.Info(loser == Side.Near ? MatchText.NearResignedLine : MatchText.FarResignedLine);
+        _loop?.Stop();
+        _input.Close();
+        _state.Resign(loser);
+        ShowResult();
+        StartRoutine(ShowInter());
+    }
+
+    /// <summary>Back to the title without a result (the menu, the first-mover panel): the fade, no button count.</summary>
+    public void BackToTitle()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        SceneTidy.Run(Engine);
+        var fade = FadeManager.Instance(Engine);
+        fade?.StartRoutine(fade.TransScene(TitleScene.Name, ToTitleFadeSeconds));
+    }
+
+    /// <summary>Opens the menu (Esc, the ≡ button).</summary>
+    public void OpenMenu()
+    {
+        if (_leaving || Menu is null) return;
+        Menu.ResignAllowed = LoopStarted && !GameOver;
+        Menu.Open();
+    }
+
     private void ShowResult()
     {
         GameOver = true;
+        Feedback?.ShowCheck(0);
+        CheckText?.GameObject.Parent!.SetActive(false);
+        if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
         Engine.Audio.PlayOneShot(_gameEndSound);
         _turnText.Text = "";
         KomaFlip();
         bool nearWon = _winner == _myTurn;
         if (_state.Solo && nearWon) Log.Info(MatchText.PlayerWonLine);
         _result.Show(_state.Solo, nearWon, _turnCount);
+        _turnText.UpsideDown = false;
     }
 
     /// <summary>Creates the interstitial pacing routine of a game's end.</summary>

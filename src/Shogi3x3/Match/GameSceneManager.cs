@@ -28,6 +28,7 @@ public sealed partial class GameSceneManager : Component
     private readonly LevelCatalogue _catalogue = new();
     private readonly HumanMoveInput _input;
     private MatchState _state = new(new Position(), 0, 1);
+    private Routine? _loop;
 
     public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, UIText turnText,
         SoundClip gameEndSound)
@@ -40,6 +41,23 @@ public sealed partial class GameSceneManager : Component
         _gameEndSound = gameEndSound;
         _input = new HumanMoveInput(view, () => _state);
     }
+
+    /// <summary>The in-game menu (Esc, the ≡ button).</summary>
+    public GameMenu? Menu { get; init; }
+
+    /// <summary>The marks on the board: last move, check, selection, pointer, keyboard cursor.</summary>
+    public BoardFeedback? Feedback { get; set; }
+
+    /// <summary>The move counter beside the turn banner.</summary>
+    public UIText? MoveCountText { get; init; }
+
+    /// <summary>The 王手 badge beside the turn banner, with its text.</summary>
+    public UIText? CheckText { get; init; }
+
+    public PlayTexts Texts { get; init; } = PlayTexts.Japanese;
+
+    /// <summary>Whether the menu is open (the computer waits meanwhile).</summary>
+    public bool MenuOpen => Menu is { IsOpen: true };
 
     /// <summary>The level drawn for this game (41 the generated one).</summary>
     public int _cpuLv { get; private set; } = LevelCatalogue.RandomLevel;
@@ -149,7 +167,7 @@ public sealed partial class GameSceneManager : Component
     private void StartTurnLoop()
     {
         LoopStarted = true;
-        StartRoutine(ShogiMainProgram());
+        _loop = StartRoutine(ShogiMainProgram());
     }
 
     /// <summary>The handler of every square and hand slot: each passes its own position code.</summary>
