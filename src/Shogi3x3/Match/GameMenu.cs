@@ -46,9 +46,11 @@ public sealed class GameMenu : Component
         menu._canvas = canvas;
         float cx = engine.DesignWidth / 2, cy = engine.DesignHeight / 2;
 
-        // Larger than the canvas so the letterbox bars are shaded (and tap-proof) too.
-        Ui.Image(canvas, "Shade", null, new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), Theme.Shade,
-            blocksTaps: true).GameObject.AddComponent(new UIButton()).OnClick += menu.Close;
+        // Over the whole window, letterbox bars too; a click on it closes the menu.
+        var shade = Ui.Image(canvas, "Shade", null, new Vector2(cx, cy), new Vector2(engine.DesignWidth, engine.DesignHeight), Theme.Shade,
+            blocksTaps: true);
+        shade.CoversScreen = true;
+        shade.GameObject.AddComponent(new UIButton()).OnClick += menu.Close;
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(400, 470), Theme.Paper, blocksTaps: true);
         Ui.Text(canvas, "Title", texts.MenuTitle, new Vector2(cx, cy - 180), new Vector2(360, 44), 30, Theme.Ink, FontFace.Bold);
         var size = new Vector2(320, 66);

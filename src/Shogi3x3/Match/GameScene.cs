@@ -40,11 +40,13 @@ public static class GameScene
 
     private static void Build(Engine engine, Scene scene, GameOptions options)
     {
+        DebugLogOnOff.Place(engine, options);
         FadeManager.Place(engine, options.Debug);
         bool solo = GameSceneArgs.Of(scene, engine).Mode == GameMode.Solo;
 
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.AddComponent(new Camera { BackgroundColor = Theme.Background, IsMain = true });
+        AspectCamera.Place(engine, Theme.Background);
 
         var controllerObject = engine.CreateObject("GameSceneManager");
         // The handlers below call the controller, which is made last, from the parts built here.
@@ -71,7 +73,7 @@ public static class GameScene
         var view = controllerObject.AddComponent(new BoardView(sprites, squares, nearSlots, farSlots, marker, mainCanvas,
             engine.Assets.GetSound("koma_put")) { FarTextsUpsideDown = !solo });
         view.BindHandParts(nearCounts, farCounts, nearTaps, farTaps);
-        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText, engine.Assets.GetSound("game_end"))
+        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText)
         {
             Menu = menu,
             MoveCountText = moveCount,
@@ -238,8 +240,7 @@ public static class GameScene
     private static GameObject BuildFirstMoverPanel(Engine engine, PlayTexts texts, Action onFirst, Action onSecond, Action onBack)
     {
         var canvas = Ui.Canvas(engine, "SenkouKoukouCanvas", 10);
-        // Larger than the canvas so that the letterbox bars are shaded too.
-        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540 * 3, 960 * 3), Theme.Shade, blocksTaps: true);
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true).CoversScreen = true;
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(270, 480), new Vector2(440, 420), Theme.Paper,
             blocksTaps: true);
         Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 335), new Vector2(400, 40), 24, Theme.Ink,
@@ -260,7 +261,7 @@ public static class GameScene
         var resultCanvas = Ui.Canvas(engine, "ResultCanvas", 20);
         // The card, its shade and everything on it; 盤面を見る (outside it) hides them to show the board.
         var canvas = engine.CreateObject("Card", resultCanvas);
-        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540 * 3, 960 * 3), Theme.Shade, blocksTaps: true);
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true).CoversScreen = true;
         Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 530), new Vector2(460, 720),
             Theme.BackgroundDeep, blocksTaps: true);
 
@@ -305,7 +306,8 @@ public static class GameScene
             onToggleCard, ButtonStyle.Secondary, 22);
         resultCanvas.AddComponent(new ButtonFocus()).Add(next, restart, back, toggle);
         resultCanvas.SetActive(false);
-        var view = new ResultView(resultCanvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText);
+        var view = new ResultView(resultCanvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText,
+            engine.Assets.GetSound("game_end"));
         view.BindBoardButton(canvas, toggle.GameObject.FindChild("Text")!.GetComponent<UIText>()!, farLine, texts);
         return view;
     }

@@ -1,37 +1,19 @@
-using Shogi3x3.Cpu;
 using Shogi3x3.Platform;
 using Shogi3x3.Rules;
 using Shogi3x3.Shell;
 
 namespace Shogi3x3.Match;
 
-// The turn loop, a person's and the computer's turns, the result screen and the three buttons that
-// leave the game scene.
+// The turn loop, a person's and the computer's turns, the result and the buttons that leave the scene.
 public sealed partial class GameSceneManager
 {
-    public const float CpuThinkSeconds = 1f;
-    public const float InterstitialDelaySeconds = 0.3f;
-    public const int InterstitialPeriod = 7;
-    public const int InterstitialPhase = 3;
-    public const float GameToGameFadeSeconds = 0.5f;
-    public const float ToTitleFadeSeconds = 1f;
-
     private enum TurnOf { Nobody, Person, Computer }
-
     private TurnOf _turnOf;
     private Tween? _animation;
     private bool _leaving;
-
-    /// <summary>Set by the computer's turn when the far side has no move at all.</summary>
-    public bool _cpuNoMoveFlg { get; private set; }
-
     private bool MoveLanded => _animation is { IsCompleted: true };
 
-    /// <summary>A move animation cut short: the scene is being left, and the loop ends where it stands.</summary>
-    private bool MoveAborted => _animation is { IsActive: false, IsCompleted: false };
-
-    /// <summary>Creates the turn loop; the caller starts it on this controller.</summary>
-    public IEnumerator<Wait> ShogiMainProgram()
+    public IEnumerator<Wait> ShogiMainProgram() // the turn loop, started on this controller
     {
         while (true)
         {
@@ -40,15 +22,16 @@ public sealed partial class GameSceneManager
             KomaFlip();
             ShowTurnMarks();
 
-            if (NearToMove || !_state.Solo)
+            bool person = NearToMove || !_state.Solo;
+            if (person && !MoveRules.HasAnyLegalMove(Position, NearToMove))
             {
-                if (!MoveRules.HasAnyLegalMove(Position, NearToMove))
-                {
-                    Log.Info(NearToMove ? MatchText.NearCannotMoveLine : MatchText.FarCannotMoveLine);
-                    _state.MoverLoses();
-                    break;
-                }
+                Log.Info(NearToMove ? MatchText.NearCannotMoveLine : MatchText.FarCannotMoveLine);
+                _state.MoverLoses();
+                break;
+            }
 
+            if (person)
+            {
                 _state.CountTurn();
                 _turnText.Text = _state.Solo ? MatchText.YourTurnText : NearToMove ? MatchText.NearTurnText : MatchText.FarTurnText;
                 _turnText.UpsideDown = FacesFar;
@@ -58,7 +41,7 @@ public sealed partial class GameSceneManager
             {
                 _turnText.Text = MatchText.CpuTurnText;
                 _turnText.UpsideDown = false;
-                yield return Wait.Seconds(CpuThinkSeconds);
+                yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
                 // The computer does not move while the player has the menu open.
                 if (MenuOpen) yield return Wait.Until(() => !MenuOpen);
                 yield return Wait.ForRoutine(AINomal());
@@ -70,7 +53,8 @@ public sealed partial class GameSceneManager
                 }
             }
 
-            if (MoveAborted) yield break;
+            // A move animation cut short means the scene is being left: the loop ends where it stands.
+            if (!MoveLanded) yield break;
             if (_state.KingTaken())
             {
                 _state.MoverWins();
@@ -81,54 +65,21 @@ public sealed partial class GameSceneManager
         }
 
         ShowResult();
+    }
+
+    private void ShowResult()
+    {
+        GameOver = true;
+        Feedback?.ShowCheck(0);
+        CheckText?.GameObject.Parent!.SetActive(false);
+        if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
+        _turnText.Text = "";
+        _turnText.UpsideDown = false;
+        KomaFlip();
+        if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
+        _result.Show(_state.Solo, _winner == _myTurn, _turnCount);
         StartRoutine(ShowInter());
     }
-
-    /// <summary>A person's turn: the chosen move, the promotion answer when asked, then the move, applied once, and its animation.</summary>
-    private IEnumerator<Wait> HumanTurn()
-    {
-        BeginTurn(TurnOf.Person);
-        var chosen = _input.Open();
-        yield return Wait.For(chosen);
-        var move = chosen.Value;
-        if (_input.Question is { } question)
-        {
-            yield return Wait.For(question);
-            move = move with { Promote = question.Value };
-        }
-
-        _input.Close();
-        yield return Wait.ForTween(Play(move));
-    }
-
-    /// <summary>The normal opponent's turn: its move, or the random mover's.</summary>
-    public IEnumerator<Wait> AINomal()
-    {
-        BeginTurn(TurnOf.Computer);
-        var decision = NormalOpponent.Decide(Position, Log);
-        if (decision.IsMove) yield return Wait.ForTween(Play(CpuPromotionPolicy.Decide(Position, decision.Move, false, Log)));
-        else yield return Wait.ForRoutine(AIRand(decision.GyokuNoMoveFlg));
-    }
-
-    /// <summary>The random mover's turn; with nothing to move or drop the turn ends a frame later without a move.</summary>
-    public IEnumerator<Wait> AIRand(bool gyokuNoMoveFlg)
-    {
-        var result = RandomMover.Decide(Position, Random, gyokuNoMoveFlg, Log);
-        if (result.HasMove) yield return Wait.ForTween(Play(CpuPromotionPolicy.Decide(Position, result.Move, true, Log)));
-        else
-        {
-            _cpuNoMoveFlg = true;
-            yield return Wait.NextFrame;
-        }
-    }
-
-    private void BeginTurn(TurnOf turn)
-    {
-        _turnOf = turn;
-        _animation = null;
-    }
-
-    private Tween Play(Move move) => _animation = _view.Animate(_state.Apply(move));
 
     /// <summary>Two people at one screen and the far one to move: its texts are turned to face it.</summary>
     private bool FacesFar => !_state.Solo && !NearToMove;
@@ -158,7 +109,6 @@ public sealed partial class GameSceneManager
         _input.Close();
         _state.Resign(loser);
         ShowResult();
-        StartRoutine(ShowInter());
     }
 
     /// <summary>Back to the title without a result (the menu, the first-mover panel): the fade, no button count.</summary>
@@ -168,7 +118,7 @@ public sealed partial class GameSceneManager
         _leaving = true;
         SceneTidy.Run(Engine);
         var fade = FadeManager.Instance(Engine);
-        fade?.StartRoutine(fade.TransScene(TitleScene.Name, ToTitleFadeSeconds));
+        fade?.StartRoutine(fade.TransScene(TitleScene.Name, MatchTiming.ToTitleFadeSeconds));
     }
 
     /// <summary>Opens the menu (Esc, the ≡ button).</summary>
@@ -179,42 +129,51 @@ public sealed partial class GameSceneManager
         Menu.Open();
     }
 
-    private void ShowResult()
+    /// <summary>A person's turn: the chosen move, the promotion answer when asked, then the move, applied once, and its animation.</summary>
+    private IEnumerator<Wait> HumanTurn()
     {
-        GameOver = true;
-        Feedback?.ShowCheck(0);
-        CheckText?.GameObject.Parent!.SetActive(false);
-        if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
-        Engine.Audio.PlayOneShot(_gameEndSound);
-        _turnText.Text = "";
-        KomaFlip();
-        bool nearWon = _winner == _myTurn;
-        if (_state.Solo && nearWon) Log.Info(MatchText.PlayerWonLine);
-        _result.Show(_state.Solo, nearWon, _turnCount);
-        _turnText.UpsideDown = false;
+        BeginTurn(TurnOf.Person);
+        var chosen = _input.Open();
+        yield return Wait.For(chosen);
+        var move = chosen.Value;
+        if (_input.Question is { } question)
+        {
+            yield return Wait.For(question);
+            move = move with { Promote = question.Value };
+        }
+
+        _input.Close();
+        yield return Wait.ForTween(Play(move));
     }
 
-    /// <summary>Creates the interstitial pacing routine of a game's end.</summary>
-    public IEnumerator<Wait> ShowInter()
+    // The computer's turn, and its random mover.
+    public IEnumerator<Wait> AINomal()
     {
-        yield return Wait.Seconds(InterstitialDelaySeconds);
-        if (Engine.Get<Database>().interFlg % InterstitialPeriod == InterstitialPhase)
+        BeginTurn(TurnOf.Computer);
+        return _cpu.AINomal();
+    }
+
+    public IEnumerator<Wait> AIRand(bool gyokuNoMoveFlg) => _cpu.AIRand(gyokuNoMoveFlg);
+
+    private void BeginTurn(TurnOf turn) => (_turnOf, _animation) = (turn, null);
+
+    private Tween Play(Move move) => _animation = _view.Animate(_state.Apply(move));
+
+    public IEnumerator<Wait> ShowInter() // the interstitial pacing of a game's end
+    {
+        yield return Wait.Seconds(MatchTiming.InterstitialDelaySeconds);
+        if (Engine.Get<Database>().interFlg % MatchTiming.InterstitialPeriod == MatchTiming.InterstitialPhase)
             Engine.Find("AdMobAd")?.GetComponent<IInterstitialShower>()?.ShowInter();
     }
 
-    /// <summary>Next game: a new level.</summary>
+    // Next game (a new level), the same start again, back to the title.
     public void NextButtonPush() => Leave(restart: false, toTitle: false);
-
-    /// <summary>The same start again.</summary>
     public void RestartButtonPush() => Leave(restart: true, toTitle: false);
-
-    /// <summary>Back to the title.</summary>
     public void ReturnButtonPush() => Leave(restart: false, toTitle: true);
 
     private void Leave(bool restart, bool toTitle)
     {
-        // The buttons stay on screen through the fade; a second click must not count twice or start a
-        // second fade.
+        // The buttons stay on screen through the fade; a second click must not count twice or start a second fade.
         if (_leaving) return;
         _leaving = true;
         var record = Engine.Get<Database>();
@@ -224,9 +183,8 @@ public sealed partial class GameSceneManager
         record.restartFlg = restart;
 
         var fade = FadeManager.Instance(Engine);
-        if (fade is null) return;
-        fade.StartRoutine(toTitle
-            ? fade.TransScene(TitleScene.Name, ToTitleFadeSeconds)
-            : fade.TransScene(GameScene.Name, GameToGameFadeSeconds, GameSceneArgs.FromRecord(record)));
+        fade?.StartRoutine(toTitle
+            ? fade.TransScene(TitleScene.Name, MatchTiming.ToTitleFadeSeconds)
+            : fade.TransScene(GameScene.Name, MatchTiming.GameToGameFadeSeconds, GameSceneArgs.FromRecord(record)));
     }
 }

@@ -7,39 +7,27 @@ namespace Shogi3x3.Match;
 
 /// <summary>
 /// The game scene's controller: it sets a game up, runs the turn loop and handles the scene's buttons.
-/// The game's state is a <see cref="MatchState"/>, its pictures a <see cref="BoardView"/>, a person's
-/// taps a <see cref="HumanMoveInput"/>; the established names of the board, the turn and the move in
-/// hand stay readable here and are derived from those.
+/// The state is a <see cref="MatchState"/>, the pictures a <see cref="BoardView"/>, a person's taps a
+/// <see cref="HumanMoveInput"/>; the established names stay readable here, derived from those.
 /// </summary>
 public sealed partial class GameSceneManager : Component
 {
-    public const int BOARDSIZE = Koma.BOARDSIZE;
-    public const int KOMA_OWNER_MAX = Koma.KOMA_OWNER_MAX;
-    public const int MYCOMA = Koma.MYCOMA;
-    public const int ENEMYCOMA = Koma.ENEMYCOMA;
-    public const int NONE = Koma.NONE;
-
     private readonly BoardView _view;
     private readonly ResultView _result;
     private readonly GameObject _senkouKoukouCanvas;
     private readonly UIText _levelText;
     private readonly UIText _turnText;
-    private readonly SoundClip _gameEndSound;
     private readonly LevelCatalogue _catalogue = new();
     private readonly HumanMoveInput _input;
+    private readonly ComputerPlayer _cpu;
     private MatchState _state = new(new Position(), 0, 1);
     private Routine? _loop;
 
-    public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, UIText turnText,
-        SoundClip gameEndSound)
+    public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, UIText turnText)
     {
-        _view = view;
-        _result = result;
-        _senkouKoukouCanvas = senkouKoukouCanvas;
-        _levelText = levelText;
-        _turnText = turnText;
-        _gameEndSound = gameEndSound;
+        (_view, _result, _senkouKoukouCanvas, _levelText, _turnText) = (view, result, senkouKoukouCanvas, levelText, turnText);
         _input = new HumanMoveInput(view, () => _state);
+        _cpu = new ComputerPlayer(() => Position, () => Log, () => Random, Play);
     }
 
     /// <summary>The in-game menu (Esc, the ≡ button).</summary>
@@ -59,24 +47,21 @@ public sealed partial class GameSceneManager : Component
     /// <summary>Whether the menu is open (the computer waits meanwhile).</summary>
     public bool MenuOpen => Menu is { IsOpen: true };
 
-    /// <summary>The level drawn for this game (41 the generated one).</summary>
-    public int _cpuLv { get; private set; } = LevelCatalogue.RandomLevel;
-
     public MatchState State => _state;
-
     public BoardView View => _view;
-
     public ResultView Result => _result;
-
     public HumanMoveInput Input => _input;
 
-    /// <summary>Whether the turn loop has been started (it is started once per game).</summary>
+    // The level drawn (41 the generated one); whether the turn loop has started (once per game) and
+    // whether the result screen shows; whether a move is being animated, and the last move (the one
+    // in hand while it is animated).
+    public int _cpuLv { get; private set; } = LevelCatalogue.RandomLevel;
     public bool LoopStarted { get; private set; }
-
-    /// <summary>Whether the result screen is showing.</summary>
     public bool GameOver { get; private set; }
+    public bool MoveInProgress => _animation is { IsActive: true };
+    public MoveRecord? LastMove => _state.History.Last;
 
-    // ---- the established names, derived ----
+    // The established names of the board, the turn, the selection and the move in hand, derived.
     public Position Position => _state.Position;
     public bool NearToMove => _state.NearToMove;
     public int[,] _board => Position.Board;
@@ -97,17 +82,12 @@ public sealed partial class GameSceneManager : Component
     public bool _dialogFlg => _input.Asking;
     public bool _tapFlg => _turnOf == TurnOf.Person && !MoveLanded;
     public bool _otherTurnFlg => _turnOf == TurnOf.Computer && !MoveLanded && !_cpuNoMoveFlg;
-
-    /// <summary>The last move of the game, the one in hand while it is animated.</summary>
-    public MoveRecord? LastMove => _state.History.Last;
+    public bool _cpuNoMoveFlg => _cpu.NoMove;
     public int _oldPosition => _input.MayTap || LastMove is null ? _input.Selected : LastMove.Value.Move.From;
     public int _newPosition => LastMove?.Move.To ?? 0;
-    public int _oldKomaType => LastMove?.Landed ?? NONE;
+    public int _oldKomaType => LastMove?.Landed ?? Koma.NONE;
     public bool _otherKomaGetFlg => LastMove?.IsCapture == true && MoveInProgress;
     public Vector3 _oldKomaVector3 => _view.HomeOf(LastMove?.Move.From ?? Koma.SquareCode(0, 0));
-
-    /// <summary>Whether a move is being animated.</summary>
-    public bool MoveInProgress => _animation is { IsActive: true };
 
     public override void Start() => SetUp();
 
@@ -120,69 +100,41 @@ public sealed partial class GameSceneManager : Component
         var args = GameSceneArgs.Of(GameObject.Scene, Engine);
         var record = Engine.Get<Database>();
         // The record describes the game being played, whoever loaded the scene.
-        record.gameFlg = args.GameFlg;
-        record.turnFlg = args.TurnFlg;
-
+        (record.gameFlg, record.turnFlg) = (args.GameFlg, args.TurnFlg);
         _levelText.Text = MatchText.LevelCaption;
-
-        _catalogue.RandomLvCreate(Random, Log);
-        _cpuLv = args.Start is StartRequest.CatalogueLevel level
-            ? level.Number
-            : Random.Range(0, 2) != 0 ? LevelCatalogue.RandomLevel : Random.Range(1, LevelCatalogue.RandomLevel);
-        var start = (args.Start as StartRequest.RestartFrom)?.Position.Clone() ?? _catalogue.CopyOf(_cpuLv);
-
-        // The start snapshot that the restart button replays.
-        record._board = (int[,])start.Board.Clone();
-        record._komaOwner = (int[,])start.Owner.Clone();
-        record._myKomaList = new List<int>(start.MyHand);
-        record._owtherKomaList = new List<int>(start.OtherHand);
-
+        (_cpuLv, var start) = MatchStart.Choose(args, _catalogue, record, Random, Log);
         Log.Info(_cpuLv.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _state = new MatchState(start, args.GameFlg, args.TurnFlg);
         _view.Redraw(Position);
-
-        if (_state.Mode == 1)
-        {
-            StartTurnLoop();
-            _senkouKoukouCanvas.SetActive(false);
-        }
+        if (_state.Mode == 1) StartTurnLoop();
     }
 
-    /// <summary>Solo play: the player moves first.</summary>
+    // Solo play: the player moves first, or the computer does.
     public void SenkouButtonClick() => ChooseFirstMover(1);
-
-    /// <summary>Solo play: the computer moves first.</summary>
     public void KoukouButtonClick() => ChooseFirstMover(0);
 
     private void ChooseFirstMover(int myTurn)
     {
-        // The panel hides itself on the first press; a second press (say, a double click landing in
-        // the same frame) must not start a second loop.
+        // A second press (say, a double click landing in the same frame) must not start a second loop.
         if (LoopStarted) return;
         _state.ChooseFirstMover(myTurn);
-        _senkouKoukouCanvas.SetActive(false);
         StartTurnLoop();
     }
 
     private void StartTurnLoop()
     {
+        _senkouKoukouCanvas.SetActive(false);
         LoopStarted = true;
         _loop = StartRoutine(ShogiMainProgram());
     }
 
-    /// <summary>The handler of every square and hand slot: each passes its own position code.</summary>
+    // The established entry points of a person's taps and of the pictures, forwarded.
     public void KomaTap(int position) => _input.Tap(position);
-
     public void KomaDisp(int position) => _input.KomaDisp(position);
-
     public void checkTransition(int y, int x, int vec, int komaType, int[] komaType_vec_x, int[] komaType_vec_y) =>
         _input.checkTransition(y, x, vec, komaType, komaType_vec_x, komaType_vec_y);
-
-    /// <summary>The slide test: false only for a two-square slide over an occupied square.</summary>
     public bool Koma2MasuValidate(int komaType, int[] komaType_vec_x, int[] komaType_vec_y, int newX, int newY, int vec, bool playerFlg) =>
         SlideRule.Koma2MasuValidate(_komaOwner, komaType, komaType_vec_x, komaType_vec_y, newX, newY, vec, playerFlg);
-
     public void KomaFlip() => _view.KomaFlip();
-
     public void HaveKomaListUpdate() => _view.HaveKomaListUpdate();
 }

@@ -21,3 +21,14 @@ public static class MatchText
     public const string NearCannotMoveLine = "指せる手がないため手前の負け";
     public const string FarCannotMoveLine = "指せる手がないため奥の負け";
 }
+
+/// <summary>The game scene's times and the interstitial pacing.</summary>
+public static class MatchTiming
+{
+    public const float CpuThinkSeconds = 1f;
+    public const float InterstitialDelaySeconds = 0.3f;
+    public const int InterstitialPeriod = 7;
+    public const int InterstitialPhase = 3;
+    public const float GameToGameFadeSeconds = 0.5f;
+    public const float ToTitleFadeSeconds = 1f;
+}

@@ -14,10 +14,12 @@ public sealed class ResultView
     private readonly GameObject[] _resultStar;
     private readonly GameObject? _resultStarSlots;
     private readonly UIText _resultLvText;
+    private readonly SoundClip _gameEndSound;
 
     public ResultView(GameObject canvas, UIImage panel, Sprite winSprite, Sprite loseSprite, GameObject winText,
-        GameObject loseText, GameObject[] stars, GameObject? starSlots, UIText lvText)
+        GameObject loseText, GameObject[] stars, GameObject? starSlots, UIText lvText, SoundClip gameEndSound)
     {
+        _gameEndSound = gameEndSound;
         _resultCanvas = canvas;
         _resultPanel = panel;
         _resultWinSprite = winSprite;
@@ -74,9 +76,10 @@ public sealed class ResultView
         _ => 1,
     };
 
-    /// <summary>Shows the card for the ended game: two-player play names the winner; solo play shows a win with stars or a loss.</summary>
+    /// <summary>Plays the end sound and shows the card for the ended game: two-player play names the winner; solo play shows a win with stars or a loss.</summary>
     public void Show(bool solo, bool nearWon, int turnCount)
     {
+        _resultCanvas.Engine.Audio.PlayOneShot(_gameEndSound);
         _resultCanvas.SetActive(true);
         _resultLvText.Text = MatchText.SoloResultText;
 

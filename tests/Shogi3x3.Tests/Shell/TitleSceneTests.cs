@@ -6,14 +6,6 @@ namespace Shogi3x3.Tests.Shell;
 
 public sealed class TitleSceneTests
 {
-    /// <summary>Stands in for the advertising component; kept across loads as the real one is.</summary>
-    private sealed class FakeAds : Component, IInterstitialShower
-    {
-        public int Shown;
-
-        public void ShowInter() => Shown++;
-    }
-
     private static ShellRig OpenTitle(GameOptions? options = null, IRandom? random = null, ISettingsStore? settings = null)
     {
         var rig = new ShellRig(random, settings);
@@ -46,33 +38,38 @@ public sealed class TitleSceneTests
         Assert.Empty(rig.Sink.Errors);
     }
 
+    private static int InterstitialAsks(ShellRig rig) =>
+        rig.Sink.Lines.Count(l => l is "Showing interstitial ad." or "Interstitial ad is not ready yet.");
+
     [Fact]
     public void The_first_title_start_shows_no_interstitial_and_each_later_one_asks_once()
     {
         var rig = OpenTitle();
-        var adObject = rig.Engine.CreateObject("AdMobAd");
-        var ads = adObject.AddComponent<FakeAds>();
-        adObject.DontDestroyOnLoad();
-        Assert.Equal(0, ads.Shown);
+        rig.Steps(4);
+        Assert.Contains(rig.Sink.Lines, l => l.StartsWith("Interstitial ad loaded", StringComparison.Ordinal));
+        Assert.Equal(0, InterstitialAsks(rig));
 
         for (int visit = 1; visit <= 3; visit++)
         {
             rig.Engine.LoadSceneImmediately(TitleScene.Name);
-            rig.Engine.Step(0.25f);
-            rig.Engine.Step(0.25f);
-            Assert.Equal(visit, ads.Shown);
+            rig.Steps(2);
+            Assert.Equal(visit, InterstitialAsks(rig));
+            Assert.NotNull(rig.Engine.Ads.Showing);
+            rig.Engine.Ads.Showing!.Close();
+            rig.Steps(4);
         }
     }
 
     [Fact]
-    public void Without_an_ads_object_a_return_to_the_title_does_nothing()
+    public void A_return_to_the_title_before_the_first_interstitial_has_loaded_shows_nothing()
     {
         var rig = OpenTitle();
         rig.Engine.LoadSceneImmediately(TitleScene.Name);
-        rig.Engine.Step(0.25f);
+        rig.Engine.Step(0.01f);
 
         Assert.True(rig.Engine.FindObjectOfType<TitleSceneManager>()!.createFlg);
-        Assert.Empty(rig.Sink.Errors);
+        Assert.Equal(["Interstitial ad is not ready yet."], rig.Sink.Errors);
+        Assert.Null(rig.Engine.Ads.Showing);
     }
 
     [Fact]
@@ -193,6 +190,9 @@ public sealed class TitleSceneTests
     {
         var rig = OpenTitle(random: new SystemRandom(20240607));
         var manager = rig.Engine.Find(nameof(TitleSceneManager))!.GetComponent<TitleSceneManager>()!;
+        // Without a fade no game is chosen for good, so the same title draws again and again.
+        FadeManager.Instance(rig.Engine)!.GameObject.Destroy();
+        rig.Engine.Step(0.25f);
         int first = 0;
         const int starts = 2000;
         for (int i = 0; i < starts; i++)
@@ -235,6 +235,7 @@ public sealed class TitleSceneTests
         var options = new GameOptions { Store = new StoreLinks("store.example", "Dev & Co/日本", "com.example.app?x=1") };
         var rig = OpenTitle(options);
         Press(rig, "JishaButton");
+        rig.Steps(4);
         Press(rig, "PellionButton");
 
         Assert.Equal(new[]
@@ -242,6 +243,78 @@ public sealed class TitleSceneTests
             "https://store.example/store/apps/developer?id=Dev%20%26%20Co%2F%E6%97%A5%E6%9C%AC",
             "https://store.example/store/apps/details?id=com.example.app%3Fx%3D1",
         }, rig.Urls.Opened);
+    }
+
+    [Theory]
+    [InlineData("SoloButton", "SoloButton", 0)] // a double-click
+    [InlineData("SoloButton", "FutariButton", 0)] // the other mode during the fade
+    [InlineData("FutariButton", "SoloButton", 1)]
+    [InlineData("FutariButton", "FutariButton", 1)]
+    public void The_first_mode_chosen_wins_and_sets_up_one_game(string first, string second, int gameFlg)
+    {
+        var rig = new ShellRig(new ScriptedRandom([1, 0, 1, 0]));
+        TitleScene.Register(rig.Engine, new GameOptions());
+        int loads = 0;
+        rig.Engine.RegisterScene("GameScene", _ => loads++);
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+        Record(rig).turnFlg = 7;
+
+        rig.Engine.TapObject(rig.Engine.Find(first)!);
+        rig.Engine.TapObject(rig.Engine.Find(second)!); // in the same frame
+        rig.Steps(2);
+        var late = rig.Engine.Find(second);
+        if (late is not null) Press(rig, second); // and again while the screen is covered
+        rig.Steps(12);
+
+        Assert.Equal(1, loads);
+        Assert.Equal("GameScene", rig.Engine.ActiveScene.Name);
+        Assert.Equal(gameFlg, Record(rig).gameFlg);
+        Assert.Equal(gameFlg == 0 ? 1 : 7, Record(rig).turnFlg); // solo drew once, from the script's first number
+        Assert.False(FadeManager.Instance(rig.Engine)!.isFading);
+        Assert.Empty(rig.Sink.Errors);
+
+        // A fresh title takes a choice again, once the interstitial it shows is closed.
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+        rig.Engine.Ads.Showing?.Close();
+        Press(rig, "FutariButton");
+        rig.Steps(12);
+        Assert.Equal(2, loads);
+    }
+
+    [Fact]
+    public void The_store_buttons_start_one_opener_per_second_at_most()
+    {
+        var rig = OpenTitle();
+        for (int i = 0; i < 3; i++) Press(rig, "JishaButton"); // quick clicks, 0.25 s apart
+        Assert.Single(rig.Urls.Opened);
+        Press(rig, "PellionButton"); // 0.75 s after the opener: still inside its second
+        Assert.Single(rig.Urls.Opened);
+        Press(rig, "PellionButton"); // a full second after it
+        Assert.Equal(new[] { StoreLinks.Default.DeveloperPageUrl, StoreLinks.Default.SiblingAppUrl }, rig.Urls.Opened);
+    }
+
+    [Fact]
+    public void A_store_page_the_system_cannot_open_is_named_on_screen_for_a_few_seconds()
+    {
+        var rig = OpenTitle();
+        var message = rig.Engine.FindObjectOfType<TitleSceneManager>()!._storeMessage!;
+        Assert.Equal("StoreMessage", message.Name);
+        Press(rig, "PellionButton");
+        Assert.False(message.ActiveSelf); // opened: nothing to say
+
+        rig.Steps(4);
+        rig.Urls.FailWith = "no opener";
+        Press(rig, "JishaButton");
+
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(TitleSceneManager.StoreOpenFailedText, rig.Engine.Find("StoreMessageText")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(StoreLinks.Default.DeveloperPageUrl, rig.Engine.Find("StoreMessageUrl")!.GetComponent<UIText>()!.Text);
+        rig.Steps(14);
+        Assert.True(message.ActiveSelf);
+        rig.Steps(2);
+        Assert.False(message.ActiveSelf);
     }
 
     [Fact]
@@ -269,5 +342,52 @@ public sealed class TitleSceneTests
         Assert.Contains("ふたりで対局", texts);
         Assert.Contains("ほかのアプリ", texts);
         Assert.Contains("おすすめアプリ", texts);
+    }
+}
+
+public sealed class LevelSelectSceneTests
+{
+    private static (ShellRig Rig, LevelSelectSceneManager Manager, SpriteRenderer Picture) Open(int? turnFlg = null)
+    {
+        var rig = new ShellRig();
+        if (turnFlg is { } t) rig.Engine.Get<Database>().turnFlg = t;
+        LevelSelectScene.Register(rig.Engine, new GameOptions());
+        rig.Engine.LoadSceneImmediately(LevelSelectScene.Name);
+        rig.Engine.Step(0.1f);
+        return (rig, rig.Engine.FindObjectOfType<LevelSelectSceneManager>()!, rig.Engine.Find("TurnSprite")!.GetComponent<SpriteRenderer>()!);
+    }
+
+    [Theory]
+    [InlineData(1, "koma2", 0, "koma1", 1)]
+    [InlineData(0, "koma1", 1, "koma2", 0)]
+    [InlineData(5, "koma1", 1, "koma2", 0)] // any other value counts as "not first" and becomes 1
+    [InlineData(-1, "koma1", 1, "koma2", 0)]
+    public void The_switch_toggles_the_first_mover_logs_the_number_and_shows_its_picture(int start, string firstPicture,
+        int firstValue, string secondPicture, int secondValue)
+    {
+        var (rig, _, picture) = Open(start);
+        var record = rig.Engine.Get<Database>();
+        Assert.Equal(start == 1 ? "koma1" : "koma2", picture.Sprite!.Name);
+
+        rig.Engine.TapObject(rig.Engine.Find("TurnChangeButton")!);
+        rig.Engine.Step(0.1f);
+        Assert.Equal((firstPicture, firstValue), (picture.Sprite!.Name, record.turnFlg));
+
+        rig.Engine.TapObject(rig.Engine.Find("TurnChangeButton")!);
+        rig.Engine.Step(0.1f);
+        Assert.Equal((secondPicture, secondValue), (picture.Sprite!.Name, record.turnFlg));
+        Assert.Equal([firstValue.ToString(), secondValue.ToString()], rig.Sink.Lines.ToArray());
+    }
+
+    [Fact]
+    public void The_back_button_does_nothing()
+    {
+        var (rig, _, _) = Open();
+        rig.Engine.TapObject(rig.Engine.Find("ReturnTitleButton")!);
+        rig.Steps(20);
+
+        Assert.Equal(LevelSelectScene.Name, rig.Engine.ActiveScene.Name);
+        Assert.Empty(rig.Sink.Lines);
+        Assert.Equal(1, rig.Engine.Get<Database>().turnFlg);
     }
 }
