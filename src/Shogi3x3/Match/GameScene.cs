@@ -241,16 +241,17 @@ public static class GameScene
     {
         var canvas = Ui.Canvas(engine, "SenkouKoukouCanvas", 10);
         Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true).CoversScreen = true;
-        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(270, 480), new Vector2(440, 420), Theme.Paper,
+        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(270, 480), new Vector2(440, 330), Theme.Paper,
             blocksTaps: true);
-        Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 335), new Vector2(400, 40), 24, Theme.Ink,
+        // Back to the title: small, in the panel's upper left corner.
+        var back = Ui.Button(canvas, "BackButton", texts.Back, new Vector2(116, 352), new Vector2(88, 36), onBack,
+            ButtonStyle.Secondary, 20);
+        Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 388), new Vector2(400, 40), 24, Theme.Ink,
             FontFace.Bold);
-        var first = Ui.Button(canvas, "SenkouButton", "先攻（先に指す）", new Vector2(270, 420), new Vector2(340, 72),
+        var first = Ui.Button(canvas, "SenkouButton", "先攻（先に指す）", new Vector2(270, 470), new Vector2(340, 72),
             onFirst);
-        var second = Ui.Button(canvas, "KoukouButton", "後攻（後に指す）", new Vector2(270, 515), new Vector2(340, 72),
+        var second = Ui.Button(canvas, "KoukouButton", "後攻（後に指す）", new Vector2(270, 566), new Vector2(340, 72),
             onSecond, ButtonStyle.Quiet);
-        var back = Ui.Button(canvas, "BackButton", texts.Back, new Vector2(270, 618), new Vector2(200, 54), onBack,
-            ButtonStyle.Secondary, 24);
         canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = onBack }).Add(first, second, back);
         return canvas;
     }
