@@ -21,6 +21,7 @@ public sealed record UiStrings
     public required string Futari { get; init; }
     public required string Jisha { get; init; }
     public required string Pellion { get; init; }
+    public required string StoreOpenFailed { get; init; }
 
     // Level-select scene.
     public required string LevelSelectTitle { get; init; }
@@ -48,6 +49,7 @@ public sealed record UiStrings
         Futari = "ふたりで対局",
         Jisha = "ほかのアプリ",
         Pellion = "おすすめアプリ",
+        StoreOpenFailed = "ストアのページを開けませんでした",
         LevelSelectTitle = "先攻・後攻",
         TurnFirst = "先攻（先に指す）",
         TurnSecond = "後攻（後に指す）",
@@ -84,6 +86,7 @@ public sealed record UiStrings
         Futari = "Two players",
         Jisha = "More apps",
         Pellion = "Recommended",
+        StoreOpenFailed = "Could not open the store page",
         LevelSelectTitle = "Who moves first",
         TurnFirst = "You move first",
         TurnSecond = "You move second",
