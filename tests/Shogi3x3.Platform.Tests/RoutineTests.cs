@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Shogi3x3.Platform.Tests;
 
 public class RoutineTests
@@ -276,5 +278,177 @@ public class RoutineTests
         h.Step(4);
 
         Assert.Equal(new long[] { 2 }, inner);
+    }
+    [Fact]
+    public void ForRoutine_runs_the_inner_body_in_place_with_no_frame_of_its_own()
+    {
+        // The same waits written inline and through nested routines resume on the same frames.
+        var inline = new List<long>();
+        var nested = new List<long>();
+        var h1 = new Harness();
+        var h2 = new Harness();
+
+        IEnumerator<Wait> Inline(Harness h, List<long> at)
+        {
+            at.Add(h.Frame);
+            yield return Wait.Seconds(0.3f);
+            at.Add(h.Frame);
+            yield return Wait.NextFrame;
+            at.Add(h.Frame);
+            at.Add(h.Frame);
+            yield return Wait.NextFrame;
+            at.Add(h.Frame);
+        }
+
+        IEnumerator<Wait> Inner(Harness h, List<long> at)
+        {
+            at.Add(h.Frame);
+            yield return Wait.Seconds(0.3f);
+            at.Add(h.Frame);
+            yield return Wait.NextFrame;
+            at.Add(h.Frame);
+        }
+
+        IEnumerator<Wait> Empty()
+        {
+            yield break;
+        }
+
+        IEnumerator<Wait> Outer(Harness h, List<long> at)
+        {
+            yield return Wait.ForRoutine(Inner(h, at));
+            yield return Wait.ForRoutine(Empty());
+            at.Add(h.Frame);
+            yield return Wait.ForRoutine(Once(Wait.NextFrame, at, h));
+        }
+
+        h1.Create("o").AddComponent<Probe>().StartRoutine(Inline(h1, inline));
+        var routine = h2.Create("o").AddComponent<Probe>().StartRoutine(Outer(h2, nested));
+        h1.Step(10);
+        h2.Step(10);
+
+        Assert.Equal(new long[] { 0, 3, 4, 4, 5 }, inline);
+        Assert.Equal(inline, nested);
+        Assert.True(routine.IsFinished);
+    }
+
+    [Fact]
+    public void A_routine_stopped_during_a_nested_wait_never_resumes_either_body()
+    {
+        var h = new Harness();
+        var after = new List<string>();
+
+        IEnumerator<Wait> Inner()
+        {
+            yield return Wait.Seconds(1);
+            after.Add("inner");
+        }
+
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.ForRoutine(Inner());
+            after.Add("outer");
+        }
+
+        var routine = h.Create("o").AddComponent<Probe>().StartRoutine(Outer());
+        h.Step(3);
+        routine.Stop();
+        h.Step(20);
+
+        Assert.Empty(after);
+    }
+
+    [Fact]
+    public void ForTween_resumes_on_the_frame_after_completion_as_a_flag_cleared_by_the_completion_does()
+    {
+        var h = new Harness();
+        var o = h.Create("o");
+        var owner = o.AddComponent<Probe>();
+        bool moving = false;
+        long byFlag = -1, byTween = -1, completed = -1;
+
+        IEnumerator<Wait> ByFlag()
+        {
+            yield return Wait.Until(() => !moving);
+            byFlag = h.Frame;
+        }
+
+        IEnumerator<Wait> ByTween(Tween tween)
+        {
+            yield return Wait.ForTween(tween);
+            byTween = h.Frame;
+        }
+
+        IEnumerator<Wait> Body()
+        {
+            yield return Wait.NextFrame; // inside frame 1
+            moving = true;
+            var tween = h.Engine.Tweens.MoveTo(o, new Vector3(50, 0, 0), 1f).OnComplete(() =>
+            {
+                moving = false;
+                completed = h.Frame;
+            });
+            owner.StartRoutine(ByFlag());
+            owner.StartRoutine(ByTween(tween));
+        }
+
+        owner.StartRoutine(Body());
+        h.Step(20);
+
+        Assert.Equal(11, completed);
+        Assert.Equal(12, byFlag);
+        Assert.Equal(12, byTween);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ForTween_resumes_on_the_frame_after_a_kill(bool killedByTarget)
+    {
+        var h = new Harness();
+        var o = h.Create("o");
+        var resumed = new List<long>();
+        var tween = h.Engine.Tweens.MoveTo(o, new Vector3(50, 0, 0), 1f);
+        o.AddComponent<Probe>().StartRoutine(Once(Wait.ForTween(tween), resumed, h));
+
+        h.Step(3);
+        if (killedByTarget) h.Engine.Tweens.Kill(o);
+        else tween.Kill();
+        Assert.Empty(resumed);
+        h.Step(3);
+
+        Assert.Equal(new long[] { 4 }, resumed);
+        Assert.False(tween.IsCompleted);
+    }
+
+    [Fact]
+    public void For_a_reply_resumes_on_the_frame_it_is_set_but_never_the_frame_the_wait_began()
+    {
+        var h = new Harness();
+        var late = new Reply<int>();
+        var early = new Reply<int>();
+        early.Set(7);
+        var resumed = new List<long>();
+        var owner = h.Create("o").AddComponent<Probe>();
+        owner.StartRoutine(Once(Wait.For(early), resumed, h));
+        owner.StartRoutine(Once(Wait.For(late), resumed, h));
+
+        h.Step(3);
+        late.Set(9);
+        h.Step(2);
+
+        Assert.Equal(new long[] { 1, 4 }, resumed);
+        Assert.Equal(9, late.Value);
+    }
+
+    [Fact]
+    public void A_reply_is_answered_once_and_cannot_be_read_before()
+    {
+        var reply = new Reply<bool>();
+        Assert.False(reply.IsSet);
+        Assert.Throws<InvalidOperationException>(() => reply.Value);
+        reply.Set(false);
+        Assert.Throws<InvalidOperationException>(() => reply.Set(true));
+        Assert.False(reply.Value);
     }
 }

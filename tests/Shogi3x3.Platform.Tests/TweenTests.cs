@@ -161,4 +161,64 @@ public class TweenTests
         Assert.Equal(10, second);
         Assert.Equal(new Vector3(20, 0, 0), o.WorldPosition);
     }
+    [Fact]
+    public void A_new_tween_of_the_same_object_and_property_replaces_the_running_one()
+    {
+        var h = new Harness();
+        var o = h.Create("o");
+        var log = new List<string>();
+        var first = h.Engine.Tweens.MoveTo(o, new Vector3(100, 0, 0), 1f)
+            .OnComplete(() => log.Add("first done")).OnAbort(() => log.Add("first aborted"));
+        var grow = h.Engine.Tweens.ScaleTo(o, 2f, 1f).OnComplete(() => log.Add("grow done"));
+        h.Step(3);
+
+        var second = h.Engine.Tweens.MoveTo(o, new Vector3(0, 50, 0), 1f).OnComplete(() => log.Add("second done"));
+        Assert.False(first.IsActive);
+        h.Step(20);
+
+        Assert.Equal(new[] { "first aborted", "grow done", "second done" }, log);
+        Assert.True(second.IsCompleted);
+        Assert.False(first.IsCompleted);
+        Assert.Equal(new Vector3(0, 50, 0), o.WorldPosition);
+    }
+
+    public enum CutBy
+    {
+        Kill,
+        KillAll,
+        KillTarget,
+        DestroyObject,
+        Complete,
+    }
+
+    [Theory]
+    [InlineData(CutBy.Kill, "abort,finally")]
+    [InlineData(CutBy.KillAll, "abort,finally")]
+    [InlineData(CutBy.KillTarget, "abort,finally")]
+    [InlineData(CutBy.DestroyObject, "abort,finally")]
+    [InlineData(CutBy.Complete, "complete,finally")]
+    public void Abort_and_finally_callbacks_run_once_by_how_the_tween_ends(CutBy how, string expected)
+    {
+        var h = new Harness();
+        var o = h.Create("o");
+        var other = h.Create("other");
+        var calls = new List<string>();
+        var tween = h.Engine.Tweens.MoveTo(o, new Vector3(100, 0, 0), 0.5f)
+            .OnComplete(() => calls.Add("complete")).OnAbort(() => calls.Add("abort")).Finally(() => calls.Add("finally"));
+        var bystander = h.Engine.Tweens.MoveTo(other, new Vector3(100, 0, 0), 5f);
+        h.Step(2);
+
+        switch (how)
+        {
+            case CutBy.Kill: tween.Kill(); tween.Kill(); break;
+            case CutBy.KillAll: h.Engine.Tweens.KillAll(); break;
+            case CutBy.KillTarget: Assert.Equal(1, h.Engine.Tweens.Kill(o)); break;
+            case CutBy.DestroyObject: o.Destroy(); break;
+        }
+
+        h.Step(10);
+
+        Assert.Equal(expected.Split(','), calls);
+        Assert.Equal(how != CutBy.KillAll, bystander.IsActive);
+    }
 }

@@ -69,6 +69,17 @@ public static class ModalDialog
         return root;
     }
 
+    /// <summary>
+    /// Opens the dialog as <see cref="Show"/> does and returns its answer to be awaited: true for the
+    /// positive button, false for the negative one. The reply is set as the dialog closes.
+    /// </summary>
+    public static Reply<bool> Ask(Engine engine, string title, string message, string positive, string negative)
+    {
+        var reply = new Reply<bool>();
+        Show(engine, title, message, positive, negative, () => reply.Set(true), () => reply.Set(false));
+        return reply;
+    }
+
     /// <summary>Whether a dialog is open in the engine's scenes.</summary>
     public static bool IsOpen(Engine engine)
     {

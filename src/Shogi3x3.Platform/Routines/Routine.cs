@@ -2,11 +2,13 @@ namespace Shogi3x3.Platform;
 
 /// <summary>
 /// A timed routine: an iterator that yields <see cref="Wait"/>s. It runs on the main thread, one
-/// step per frame at most, and belongs to the component that started it.
+/// step per frame at most, and belongs to the component that started it. A body may yield
+/// <see cref="Wait.ForRoutine"/> to run another body in place; the innermost body's wait is the one
+/// that holds the routine.
 /// </summary>
 public sealed class Routine
 {
-    private readonly IEnumerator<Wait> _body;
+    private readonly Stack<IEnumerator<Wait>> _bodies = new();
     private Wait? _wait;
     private double _resumeAt;
     private long _startedFrame;
@@ -14,7 +16,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator<Wait> body)
     {
         Owner = owner;
-        _body = body;
+        _bodies.Push(body);
     }
 
     public Component Owner { get; }
@@ -27,6 +29,7 @@ public sealed class Routine
         if (IsFinished) return;
         IsFinished = true;
         _wait = null;
+        _bodies.Clear();
     }
 
     /// <summary>Runs the body up to its first wait, as part of the call that started it.</summary>
@@ -50,6 +53,9 @@ public sealed class Routine
             case Wait.UntilWait until:
                 if (!until.Condition()) return;
                 break;
+            case Wait.TweenWait tween:
+                if (tween.Tween.IsActive || clock.FrameCount <= tween.Tween.EndedFrame) return;
+                break;
         }
 
         Advance(clock);
@@ -57,26 +63,46 @@ public sealed class Routine
 
     private void Advance(GameClock clock)
     {
-        if (IsFinished) return;
-        bool more;
-        try
+        while (!IsFinished)
         {
-            more = _body.MoveNext();
-        }
-        catch
-        {
-            IsFinished = true;
-            throw;
-        }
+            var body = _bodies.Peek();
+            bool more;
+            try
+            {
+                more = body.MoveNext();
+            }
+            catch
+            {
+                Stop();
+                throw;
+            }
 
-        if (!more || IsFinished)
-        {
-            IsFinished = true;
+            if (IsFinished) return;
+            if (!more)
+            {
+                // A nested body that ends hands back to its caller in the same step.
+                _bodies.Pop();
+                if (_bodies.Count == 0)
+                {
+                    IsFinished = true;
+                    _wait = null;
+                    return;
+                }
+
+                continue;
+            }
+
+            var wait = body.Current;
+            if (wait is Wait.RoutineWait nested)
+            {
+                _bodies.Push(nested.Body);
+                continue;
+            }
+
+            _wait = wait;
+            _startedFrame = clock.FrameCount;
+            if (wait is Wait.SecondsWait seconds) _resumeAt = clock.Time + seconds.Duration;
             return;
         }
-
-        _wait = _body.Current;
-        _startedFrame = clock.FrameCount;
-        if (_wait is Wait.SecondsWait seconds) _resumeAt = clock.Time + seconds.Duration;
     }
 }

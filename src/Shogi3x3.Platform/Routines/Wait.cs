@@ -16,6 +16,30 @@ public abstract class Wait
     /// <summary>Resume on the first frame step (after the one that began the wait) at which the condition holds; tested once per frame.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
+    /// <summary>
+    /// Run <paramref name="routine"/> in place: it starts at once, its waits are the caller's waits, and
+    /// the caller resumes in the same step in which it ends, as if its body were written inline.
+    /// </summary>
+    public static Wait ForRoutine(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return new RoutineWait(routine);
+    }
+
+    /// <summary>Resume on the first frame step after the one in which the tween completed or was killed.</summary>
+    public static Wait ForTween(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        return new TweenWait(tween);
+    }
+
+    /// <summary>Resume on the first frame step (after the one that began the wait) at which the reply is set.</summary>
+    public static Wait For<T>(Reply<T> reply)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        return new UntilWait(() => reply.IsSet);
+    }
+
     internal sealed class NextFrameWait : Wait;
 
     internal sealed class SecondsWait(float seconds) : Wait
@@ -26,5 +50,15 @@ public abstract class Wait
     internal sealed class UntilWait(Func<bool> condition) : Wait
     {
         public Func<bool> Condition { get; } = condition;
+    }
+
+    internal sealed class RoutineWait(IEnumerator<Wait> body) : Wait
+    {
+        public IEnumerator<Wait> Body { get; } = body;
+    }
+
+    internal sealed class TweenWait(Tween tween) : Wait
+    {
+        public Tween Tween { get; } = tween;
     }
 }

@@ -11,9 +11,17 @@ public enum Ease
     OutBack,
 }
 
+/// <summary>What a tween drives; one tween per object and property runs at a time.</summary>
+public enum TweenProperty
+{
+    Position,
+    Scale,
+}
+
 /// <summary>A running animation of one object's position or scale toward a target.</summary>
 public sealed class Tween
 {
+    private readonly GameClock _clock;
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
     private readonly Vector3 _to;
@@ -22,10 +30,14 @@ public sealed class Tween
     private Vector3 _from;
     private bool _begun;
     private Action? _onComplete;
+    private Action? _onAbort;
 
-    internal Tween(GameObject target, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, GameClock clock)
+    internal Tween(GameObject target, TweenProperty property, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration,
+        GameClock clock)
     {
+        _clock = clock;
         Target = target;
+        Property = property;
         _get = get;
         _set = set;
         _to = to;
@@ -36,11 +48,19 @@ public sealed class Tween
 
     public GameObject Target { get; }
 
+    public TweenProperty Property { get; }
+
     public float Duration { get; }
 
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     public bool IsActive { get; private set; } = true;
+
+    /// <summary>Whether the tween reached its target (false while running and after a kill).</summary>
+    public bool IsCompleted { get; private set; }
+
+    /// <summary>The frame step in which the tween completed or was killed; -1 while it runs.</summary>
+    public long EndedFrame { get; private set; } = -1;
 
     public Tween SetEase(Ease ease)
     {
@@ -55,15 +75,36 @@ public sealed class Tween
         return this;
     }
 
-    /// <summary>Stops the tween where it is, without completing it.</summary>
-    public void Kill() => IsActive = false;
+    /// <summary>Runs once when the tween is killed, replaced or loses its object before reaching its target.</summary>
+    public Tween OnAbort(Action action)
+    {
+        _onAbort += action;
+        return this;
+    }
+
+    /// <summary>Runs once when the tween ends, whether it completed or was cut short.</summary>
+    public Tween Finally(Action action) => OnComplete(action).OnAbort(action);
+
+    /// <summary>Stops the tween where it is, without completing it; its abort callbacks run.</summary>
+    public void Kill()
+    {
+        if (!IsActive) return;
+        End();
+        _onAbort?.Invoke();
+    }
+
+    private void End()
+    {
+        IsActive = false;
+        EndedFrame = _clock.FrameCount;
+    }
 
     internal void Advance(GameClock clock)
     {
         if (!IsActive) return;
         if (Target.IsDestroyed)
         {
-            IsActive = false;
+            Kill();
             return;
         }
 
@@ -81,7 +122,8 @@ public sealed class Tween
         if (Duration <= 0 || elapsed + 1e-6 >= Duration)
         {
             _set(_to);
-            IsActive = false;
+            IsCompleted = true;
+            End();
             _onComplete?.Invoke();
             return;
         }
@@ -120,11 +162,12 @@ public sealed class Tweener
 
     /// <summary>Moves <paramref name="target"/> to a world position over <paramref name="duration"/> seconds.</summary>
     public Tween MoveTo(GameObject target, Vector3 worldPosition, float duration) =>
-        Add(new Tween(target, () => target.WorldPosition, v => target.WorldPosition = v, worldPosition, duration, _clock));
+        Add(new Tween(target, TweenProperty.Position, () => target.WorldPosition, v => target.WorldPosition = v, worldPosition,
+            duration, _clock));
 
     /// <summary>Scales <paramref name="target"/> (local scale) to a value over <paramref name="duration"/> seconds.</summary>
     public Tween ScaleTo(GameObject target, Vector3 scale, float duration) =>
-        Add(new Tween(target, () => target.LocalScale, v => target.LocalScale = v, scale, duration, _clock));
+        Add(new Tween(target, TweenProperty.Scale, () => target.LocalScale, v => target.LocalScale = v, scale, duration, _clock));
 
     public Tween ScaleTo(GameObject target, float uniformScale, float duration) =>
         ScaleTo(target, new Vector3(uniformScale, uniformScale, uniformScale), duration);
@@ -132,15 +175,30 @@ public sealed class Tweener
     /// <summary>Stops every running tween at once without completing any.</summary>
     public int KillAll()
     {
+        var running = _tweens.ToArray();
+        _tweens.Clear();
+        return KillEach(running);
+    }
+
+    /// <summary>Stops the running tweens of one object without completing them.</summary>
+    public int Kill(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var running = _tweens.Where(t => t.Target == target).ToArray();
+        _tweens.RemoveAll(t => t.Target == target);
+        return KillEach(running);
+    }
+
+    private static int KillEach(Tween[] tweens)
+    {
         int killed = 0;
-        foreach (var t in _tweens)
+        foreach (var t in tweens)
         {
             if (!t.IsActive) continue;
             t.Kill();
             killed++;
         }
 
-        _tweens.Clear();
         return killed;
     }
 
@@ -159,9 +217,12 @@ public sealed class Tweener
         _tweens.RemoveAll(t => !t.IsActive);
     }
 
+    /// <summary>A new tween replaces (kills) a running one on the same object and property.</summary>
     private Tween Add(Tween tween)
     {
+        var replaced = _tweens.Where(t => t.IsActive && t.Target == tween.Target && t.Property == tween.Property).ToArray();
         _tweens.Add(tween);
+        KillEach(replaced);
         return tween;
     }
 }

@@ -97,4 +97,14 @@ internal static class CpuScan
     /// </summary>
     public static bool PawnNeighbourForbids(int[,] board, int r, int c) =>
         r == 0 ? board[1, c] == Koma.FU : board[r - 1, c] == Koma.FU;
+
+    /// <summary>
+    /// Two-pawn rule for the computer: a far pawn may not be dropped into a column that already
+    /// holds an unpromoted far pawn, the same restriction a person's drops obey.
+    /// </summary>
+    public static bool FarPawnInColumn(Position p, int c) => MoveRules.HasOwnPawnInColumn(p, c, Koma.ENEMYCOMA);
+
+    /// <summary>A hand piece <paramref name="komaType"/> may not go on (r, c) by either pawn rule.</summary>
+    public static bool PawnDropForbidden(Position p, int komaType, int r, int c) =>
+        komaType == Koma.FU && (PawnNeighbourForbids(p.Board, r, c) || FarPawnInColumn(p, c));
 }

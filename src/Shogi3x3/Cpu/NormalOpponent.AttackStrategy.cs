@@ -105,7 +105,7 @@ public static partial class NormalOpponent
                         continue;
                     }
 
-                    if (t == Koma.FU && PawnNeighbourForbids(board, r, c)) continue;
+                    if (PawnDropForbidden(p, t, r, c)) continue;
 
                     // The dropped piece counts as standing on (r, c); the board is not changed.
                     for (int k = 0; k < vy.Length; k++)
@@ -210,7 +210,7 @@ public static partial class NormalOpponent
         return true;
     }
 
-    /// <summary>Step 4: drop hand entry 0 on the first empty square the pawn-neighbour rule allows.</summary>
+    /// <summary>Step 4: drop hand entry 0 on the first empty square the two pawn rules allow.</summary>
     private static bool FirstSquareDrop(Position p, ILog log, out CpuMove move)
     {
         int[,] board = p.Board;
@@ -220,7 +220,7 @@ public static partial class NormalOpponent
         {
             for (int c = 0; c < Size; c++)
             {
-                if (t == Koma.FU && PawnNeighbourForbids(board, r, c)) continue;
+                if (PawnDropForbidden(p, t, r, c)) continue;
                 if (owner[r, c] == Koma.NONE)
                 {
                     log.Info(CpuLogText.Step4);

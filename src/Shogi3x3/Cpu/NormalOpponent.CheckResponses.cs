@@ -23,14 +23,16 @@ public static partial class NormalOpponent
             if (hand.Count > 0)
             {
                 log.Info(CpuLogText.HandInterpose);
-                if ((cr - kr) % 2 == 0 && (cc - kc) % 2 == 0)
+                int mr = (cr + kr) / 2, mc = (cc + kc) / 2;
+                if ((cr - kr) % 2 == 0 && (cc - kc) % 2 == 0 && !(hand[0] == Koma.FU && FarPawnInColumn(p, mc)))
                 {
                     // The square between is empty: the check along that line passed the slide test.
-                    // Entry 0 goes there whatever it is.
-                    return CpuDecision.Commit(CpuMove.Drop(0, (cr + kr) / 2, (cc + kc) / 2, hand[0]));
+                    // Entry 0 goes there whatever it is, except a pawn into a column that holds a
+                    // far pawn; then the check is answered as a knight's check is.
+                    return CpuDecision.Commit(CpuMove.Drop(0, mr, mc, hand[0]));
                 }
 
-                // A knight's check: nothing lies between.
+                // A knight's check (nothing lies between), or a pawn that may not go between.
                 log.Info(CpuLogText.HandCaptureChecker);
             }
             else

@@ -7,7 +7,7 @@ namespace Shogi3x3.Cpu;
 /// <summary>
 /// The computer player of solo play, always the far side. A fixed list of rules, not a search:
 /// the rules are tried in order and the first move found in scan order is taken.
-/// Deciding only reads the position; <see cref="CpuCommit"/> writes the chosen move.
+/// Deciding only reads the position; <see cref="CpuPromotionPolicy"/> writes the chosen move.
 /// </summary>
 public static partial class NormalOpponent
 {

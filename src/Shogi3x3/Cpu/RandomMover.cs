@@ -36,7 +36,7 @@ public static class RandomMover
     /// Draws the move. While <paramref name="gyokuNoMoveFlg"/> holds, the far king is not taken as
     /// the source; the flag is dropped after the first drawn piece that fails its tries.
     /// When no far board piece has any move the draw could find, hand entry 0 is dropped on the
-    /// first empty square instead, and when that is impossible too the result is <see cref="RandomMoverOutcome.NoMove"/>.
+    /// first empty square instead (a pawn not into a column holding a far pawn), and when that is impossible too the result is <see cref="RandomMoverOutcome.NoMove"/>.
     /// </summary>
     public static RandomMoverResult Decide(Position p, IRandom random, bool gyokuNoMoveFlg, ILog log)
     {
@@ -120,7 +120,7 @@ public static class RandomMover
             int[,] owner = p.Owner;
             for (int r = 0; r < Size; r++)
             for (int c = 0; c < Size; c++)
-                if (owner[r, c] == Koma.NONE)
+                if (owner[r, c] == Koma.NONE && !(p.OtherHand[0] == Koma.FU && FarPawnInColumn(p, c)))
                     return new RandomMoverResult(RandomMoverOutcome.HandDrop, CpuMove.Drop(0, r, c, p.OtherHand[0]));
         }
 

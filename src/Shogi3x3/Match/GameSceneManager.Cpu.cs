@@ -48,12 +48,12 @@ public sealed partial class GameSceneManager
         _newPosition = move.NewPosition;
         _oldKomaVector3 = source.WorldPosition;
 
-        var done = CpuCommit.Apply(Position, move, randomMoverRule, Log);
-        _oldKomaType = done.LandingKomaType;
-        _otherKomaGetFlg = done.Captured;
+        var done = CpuPromotionPolicy.Apply(Position, move, randomMoverRule, Log);
+        _oldKomaType = done.Landed;
+        _otherKomaGetFlg = done.IsCapture;
 
         Renderer(source).SortingOrder++;
-        if (done.IsDrop) StartHandSlotGrow(source);
+        if (done.Move.IsDrop) StartHandSlotGrow(source);
         StartMoveAnimation(source);
     }
 }

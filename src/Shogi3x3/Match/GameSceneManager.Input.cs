@@ -20,7 +20,6 @@ public sealed partial class GameSceneManager
     internal bool _checkFlg;
     internal bool _tapFlg;
     internal bool _dialogFlg;
-    internal bool _naruFlg;
     internal bool _otherKomaGetFlg;
     internal int _x;
     internal int _y;
@@ -56,44 +55,30 @@ public sealed partial class GameSceneManager
         List<int> hand = near ? _myKomaList : _owtherKomaList;
         bool drop = Koma.IsHandCode(_oldPosition);
         _oldKomaVector3 = ObjectAt(_oldPosition).WorldPosition;
-        if (drop)
-        {
-            _oldKomaType = hand[_oldPosition % 10 - 1];
-        }
-        else
-        {
-            _oldKomaType = _board[Koma.RowOf(_oldPosition), Koma.ColumnOf(_oldPosition)];
+        int piece = drop ? hand[_oldPosition % 10 - 1] : _board[Koma.RowOf(_oldPosition), Koma.ColumnOf(_oldPosition)];
 
-            int captured = _board[Koma.RowOf(_newPosition), Koma.ColumnOf(_newPosition)];
-            if (captured != NONE)
-            {
-                hand.Add(MoveTables.GetKomaTypeChange(captured));
-                _otherKomaGetFlg = true;
-            }
-
-            switch (PromotionRule.ForPlayer(_oldKomaType, Koma.RowOf(_oldPosition), Koma.RowOf(_newPosition), near))
+        // The question comes before the move: the position changes once, when the answer is known.
+        bool promote = false;
+        if (!drop)
+        {
+            switch (PromotionRule.ForPlayer(piece, Koma.RowOf(_oldPosition), Koma.RowOf(_newPosition), near))
             {
                 case PromotionChoice.Forced:
-                    _naruFlg = true;
+                    promote = true;
                     break;
                 case PromotionChoice.Ask:
                     _dialogFlg = true;
-                    ModalDialog.Show(Engine, PromotionTitle, PromotionQuestion, PromoteAnswer, KeepAnswer,
-                        () => { _dialogFlg = false; _naruFlg = true; },
-                        () => { _dialogFlg = false; _naruFlg = false; });
-                    yield return Wait.Until(() => !_dialogFlg);
+                    var answer = ModalDialog.Ask(Engine, PromotionTitle, PromotionQuestion, PromoteAnswer, KeepAnswer);
+                    yield return Wait.For(answer);
+                    _dialogFlg = false;
+                    promote = answer.Value;
                     break;
-            }
-
-            if (_naruFlg)
-            {
-                _naruFlg = false;
-                _oldKomaType = MoveTables.Promote(_oldKomaType);
             }
         }
 
-        _board[Koma.RowOf(_newPosition), Koma.ColumnOf(_newPosition)] = _oldKomaType;
-        _komaOwner[Koma.RowOf(_newPosition), Koma.ColumnOf(_newPosition)] = near ? MYCOMA : ENEMYCOMA;
+        var record = MoveExecutor.Apply(Position, new Move(near ? Side.Near : Side.Far, _oldPosition, _newPosition, piece, promote));
+        _oldKomaType = record.Landed;
+        _otherKomaGetFlg = record.IsCapture;
         ClearMarkers();
         _checkFlg = false;
 
@@ -101,16 +86,7 @@ public sealed partial class GameSceneManager
         var sourceRenderer = Renderer(source);
         sourceRenderer.Color = Color.White;
         sourceRenderer.SortingOrder++;
-        if (drop)
-        {
-            hand.RemoveAt(_oldPosition % 10 - 1);
-            StartHandSlotGrow(source);
-        }
-        else
-        {
-            _board[Koma.RowOf(_oldPosition), Koma.ColumnOf(_oldPosition)] = NONE;
-            _komaOwner[Koma.RowOf(_oldPosition), Koma.ColumnOf(_oldPosition)] = NONE;
-        }
+        if (drop) StartHandSlotGrow(source);
 
         StartMoveAnimation(source);
     }

@@ -111,7 +111,8 @@ public static class MoveRules
             }
     }
 
-    private static bool HasOwnPawnInColumn(Position p, int column, int own)
+    /// <summary>The column holds an unpromoted pawn of <paramref name="own"/> (an owner code).</summary>
+    internal static bool HasOwnPawnInColumn(Position p, int column, int own)
     {
         for (int row = 0; row < Koma.BOARDSIZE; row++)
             if (p.Board[row, column] == Koma.FU && p.Owner[row, column] == own) return true;

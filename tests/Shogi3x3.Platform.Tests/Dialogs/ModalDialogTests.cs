@@ -108,4 +108,26 @@ public class ModalDialogTests
         Assert.True(s.Dialog.IsDestroyed);
         Assert.Equal((0, 0), (s.Positive, s.Negative));
     }
+    [Theory]
+    [InlineData(ModalDialog.PositiveButtonName, true)]
+    [InlineData(ModalDialog.NegativeButtonName, false)]
+    public void Ask_answers_its_reply_once_as_the_dialog_closes(string name, bool answer)
+    {
+        var s = new Scene();
+        s.Engine.TapObject(s.Button(ModalDialog.NegativeButtonName));
+        s.Engine.Step(1f / 60);
+
+        var reply = ModalDialog.Ask(s.Engine, "確認", "駒を成りますか？", "成る", "成らない");
+        Assert.True(ModalDialog.IsOpen(s.Engine));
+        Assert.False(reply.IsSet);
+        var button = s.Engine.Find(name)!;
+        s.Engine.TapObject(button);
+        s.Engine.TapObject(button);
+        s.Engine.Step(1f / 60);
+
+        Assert.False(ModalDialog.IsOpen(s.Engine));
+        Assert.True(reply.IsSet);
+        Assert.Equal(answer, reply.Value);
+        Assert.Equal((0, 1, 0, 0), (s.Positive, s.Negative, s.ButtonBelow, s.TapBelow));
+    }
 }

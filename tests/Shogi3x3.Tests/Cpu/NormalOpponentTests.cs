@@ -157,6 +157,43 @@ public class NormalOpponentTests
         Assert.Equal(c.Expected, NormalOpponent.Decide(p, DisabledLog()));
     }
 
+    /// <summary>
+    /// The two-pawn rule in each of the computer's drop rules: a far pawn never goes into a column
+    /// holding an unpromoted far pawn; the rule takes its next candidate or goes on without a drop.
+    /// Only the decisive log line is compared; the cases above pin the full logs.
+    /// </summary>
+    public static TheoryData<string, string, string, CpuDecision, string> TwoPawnCases => new()
+    {
+        { "interposition: a pawn may not go between when its column holds a far pawn; the king escapes",
+            "k . R/. p ./. . K", "P", Move(11, 21, Koma.GYOKU), MoveDone },
+        { "interposition: a near pawn in the column does not keep the far pawn off",
+            "k . R/. P ./. . K", "P", Move(51, 12, Koma.FU), HandInterpose },
+        { "interposition: a promoted far pawn in the column does not keep the pawn off",
+            "k +p ./. . ./K . B", "P", Move(51, 22, Koma.FU), HandInterpose },
+        { "step 1: the checking pawn drop is refused, the next hand entry checks from the same square",
+            ". r k/K . ./p . .", "PG", Move(52, 11, Koma.KIN), Step1 },
+        { "step 1: with only the pawn in hand the rook's checking move follows",
+            ". r k/K . ./p . .", "P", Move(12, 22, Koma.HISHA), Step2 },
+        { "step 4: the pawn skips the column of its own pawn and goes on to the next allowed square",
+            "P . k/. . ./K p .", "P", Move(51, 23, Koma.FU), Step4 },
+        { "step 4: any other hand piece still goes on the first empty square",
+            "P . k/. . ./K p .", "L", Move(51, 12, Koma.KYOSHA), Step4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwoPawnCases))]
+    public void Drops_keep_the_two_pawn_rule(string name, string diagram, string farHand, CpuDecision expected, string lastLine)
+    {
+        _ = name;
+        var p = PositionText.Parse(diagram, farHand);
+        var (log, sink) = CaptureLog();
+
+        CpuDecision decision = NormalOpponent.Decide(p, log);
+
+        Assert.Equal(expected, decision);
+        Assert.Equal(lastLine, sink.Lines.Last());
+    }
+
     [Fact]
     public void A_drop_from_beyond_the_fourth_hand_entry_is_chosen_like_any_other()
     {

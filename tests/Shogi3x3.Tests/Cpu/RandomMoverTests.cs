@@ -103,6 +103,8 @@ public class RandomMoverTests
         // King, pawn and two knights of the far side: every move is off the board or onto an own piece.
         { "k p ./n n ./. . K", "SG", new(RandomMoverOutcome.HandDrop, new CpuMove(51, 13, Koma.GIN)) },
         { "k p ./n n ./. . K", "", new(RandomMoverOutcome.NoMove, default) },
+        // A pawn skips the columns holding a far pawn (columns 1 and 2 here).
+        { "k p ./n n ./. K p", "P", new(RandomMoverOutcome.HandDrop, new CpuMove(51, 31, Koma.FU)) },
         { "k p p/n n n/P K P", "S", new(RandomMoverOutcome.NoMove, default) },
     };
 
@@ -126,9 +128,9 @@ public class RandomMoverTests
         var p = PositionText.Parse("k p ./n n ./. . K", "SG");
         RandomMoverResult result = RandomMover.Decide(p, new NoDrawRandom(), true, DisabledLog());
 
-        CpuCommitResult commit = CpuCommit.Apply(p, result.Move, true, DisabledLog());
+        MoveRecord commit = CpuPromotionPolicy.Apply(p, result.Move, true, DisabledLog());
 
-        Assert.Equal(new CpuCommitResult(false, Koma.GIN, true, 0), commit);
+        Assert.Equal(new MoveRecord(new Move(Side.Far, 51, 13, Koma.GIN, false), Koma.NONE, 0, Koma.GIN), commit);
         Assert.Equal(Koma.GIN, p.Board[0, 2]);
         Assert.Equal(Koma.ENEMYCOMA, p.Owner[0, 2]);
         Assert.Equal([Koma.KIN], p.OtherHand);

@@ -56,9 +56,9 @@ public class SoloSoakTests(ITestOutputHelper output)
                 Act(game, manager, kind, dice);
                 game.Engine.Step(Dt);
                 frames++;
-                // While the promotion question is open the capture is in the hand but the board is not
-                // yet written; the move is whole again once it is answered.
-                if (!manager._dialogFlg) AssertWhole(manager, pieces, played);
+                // Whole after every frame, the promotion question included: the move is applied once,
+                // after the answer.
+                AssertWhole(manager, pieces, played);
                 if (manager.LoopStarted && !started) started = true;
                 if (manager._turn != lastTurn)
                 {

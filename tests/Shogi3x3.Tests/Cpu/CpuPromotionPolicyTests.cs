@@ -4,16 +4,19 @@ using static Shogi3x3.Tests.Cpu.CpuTestKit;
 
 namespace Shogi3x3.Tests.Cpu;
 
-public class CpuCommitTests
+public class CpuPromotionPolicyTests
 {
     private const string Capture = "移動先に相手の駒あり";
 
     public sealed record Case(
         string Name, string Before, string FarHand, CpuMove Move, bool RandomMoverRule,
-        string After, int[] HandAfter, CpuCommitResult Result)
+        string After, int[] HandAfter, Outcome Result)
     {
         public override string ToString() => Name;
     }
+
+    /// <summary>What the record says: a capture, the landed piece, a drop, the removed hand entry.</summary>
+    public readonly record struct Outcome(bool Captured, int Landed, bool IsDrop, int RemovedHandIndex);
 
     public static TheoryData<Case> Cases => new()
     {
@@ -68,13 +71,15 @@ public class CpuCommitTests
         var p = PositionText.Parse(c.Before, c.FarHand);
         var (log, sink) = CaptureLog();
 
-        CpuCommitResult result = CpuCommit.Apply(p, c.Move, c.RandomMoverRule, log);
+        MoveRecord record = CpuPromotionPolicy.Apply(p, c.Move, c.RandomMoverRule, log);
 
-        Assert.Equal(c.Result, result);
+        Assert.Equal(c.Result, new Outcome(record.IsCapture, record.Landed, record.Move.IsDrop, record.RemovedHandIndex));
+        Assert.Equal(new Move(Side.Far, c.Move.OldPosition, c.Move.NewPosition, c.Move.KomaType, record.Landed != c.Move.KomaType),
+            record.Move);
         Assert.Equal(PositionText.Parse(c.After).Board, p.Board);
         Assert.Equal(PositionText.Parse(c.After).Owner, p.Owner);
         Assert.Equal(c.HandAfter, p.OtherHand);
-        string[] expectedLog = result.Captured
+        string[] expectedLog = record.IsCapture
             ? [$"元の場所：{c.Move.OldPosition} 新しい場所：{c.Move.NewPosition}", Capture]
             : [$"元の場所：{c.Move.OldPosition} 新しい場所：{c.Move.NewPosition}"];
         Assert.Equal(expectedLog, sink.Lines.ToArray());
@@ -86,7 +91,7 @@ public class CpuCommitTests
         var p = PositionText.Parse(". . ./. . ./. . .", "G");
         string before = Snapshot(p);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => CpuCommit.Apply(p, new CpuMove(52, 22, Koma.GIN), false, DisabledLog()));
+        Assert.Throws<ArgumentOutOfRangeException>(() => CpuPromotionPolicy.Apply(p, new CpuMove(52, 22, Koma.GIN), false, DisabledLog()));
         Assert.Equal(before, Snapshot(p));
     }
 }

@@ -1,0 +1,174 @@
+namespace Shogi3x3.Platform;
+
+/// <summary>
+/// The engine's scenes and objects: the registry of scene builders, the swap of a requested scene,
+/// object creation, copying and destruction, and the component lifecycle (awake, start, update).
+/// </summary>
+internal sealed class SceneHost
+{
+    private readonly Engine _engine;
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<Component> _pendingAwake = new();
+    private string? _pendingScene;
+    private bool _building;
+    private long _nextId;
+
+    public SceneHost(Engine engine)
+    {
+        _engine = engine;
+        PersistentScene = new Scene("DontDestroyOnLoad");
+        ActiveScene = new Scene("");
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene PersistentScene { get; }
+
+    public IEnumerable<string> SceneNames => _sceneBuilders.Keys;
+
+    // ---- scenes ----
+
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    public bool LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not registered");
+            return false;
+        }
+
+        _pendingScene = name;
+        return true;
+    }
+
+    public void ApplyPendingScene()
+    {
+        if (_pendingScene is null) return;
+        var name = _pendingScene;
+        _pendingScene = null;
+
+        foreach (var root in ActiveScene.Roots.ToArray()) DestroyObject(root);
+        ActiveScene = new Scene(name);
+        _building = true;
+        try
+        {
+            _sceneBuilders[name](ActiveScene);
+        }
+        finally
+        {
+            _building = false;
+        }
+
+        var awake = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var c in awake) AwakeComponent(c);
+    }
+
+    // ---- objects ----
+
+    public long NextObjectId() => _nextId++;
+
+    public GameObject CreateObject(string name, GameObject? parent)
+    {
+        var o = new GameObject(_engine, name, parent?.Scene ?? ActiveScene);
+        if (parent is null) o.Scene.AddRoot(o);
+        else parent.AddClonedChild(o);
+        return o;
+    }
+
+    public GameObject Instantiate(GameObject template, GameObject? parent)
+    {
+        var copy = CloneTree(template, parent);
+        foreach (var o in copy.SelfAndDescendants())
+        foreach (var c in o.Components.ToArray())
+            OnComponentAdded(c);
+        return copy;
+    }
+
+    private GameObject CloneTree(GameObject template, GameObject? parent)
+    {
+        var copy = CreateObject(template.Name + "(Clone)", parent);
+        copy.LocalPosition = template.LocalPosition;
+        copy.LocalScale = template.LocalScale;
+        copy.LocalRotation = template.LocalRotation;
+        copy.SetActive(template.ActiveSelf);
+        foreach (var c in template.Components) copy.AddComponentSilently(c.CloneFor(copy));
+        foreach (var child in template.Children) CloneTree(child, copy).Name = child.Name;
+        return copy;
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        if (c.Awoken) return;
+        if (_building) _pendingAwake.Add(c);
+        else AwakeComponent(c);
+    }
+
+    private static void AwakeComponent(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        c.Awake();
+    }
+
+    public void DestroyObject(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.Children.ToArray()) DestroyObject(child);
+        o.MarkDestroyed();
+        foreach (var c in o.Components)
+        {
+            c.StopAllRoutines();
+            if (c.Awoken) c.OnDestroy();
+        }
+
+        o.DetachFromParent();
+    }
+
+    /// <summary>All live objects: the active scene's, then the kept ones.</summary>
+    public IEnumerable<GameObject> AllObjects() => ActiveScene.AllObjects().Concat(PersistentScene.AllObjects());
+
+    public GameObject? Find(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.Name == name && o.ActiveInHierarchy)
+                return o;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+
+        return null;
+    }
+
+    // ---- lifecycle ----
+
+    /// <summary>The components of active objects, as they stand at the start of the frame's updates.</summary>
+    public Component[] LiveComponents() =>
+        AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).ToArray();
+
+    /// <summary>Starts components that have not started, then updates every started one.</summary>
+    public static void StartAndUpdate(Component[] live)
+    {
+        foreach (var c in live)
+        {
+            if (c.Started || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
+            c.Started = true;
+            c.Start();
+        }
+
+        foreach (var c in live)
+            if (c.Started && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+                c.Update();
+    }
+}
