@@ -7,7 +7,7 @@ namespace Shogi3x3.Cpu.Search;
 /// <param name="WinIn">When a forced king capture is in sight: the number of moves to it, both sides
 /// counted, the capture included. Otherwise 0.</param>
 /// <param name="Result">The search behind it.</param>
-public sealed record Hint(SearchMove Move, int WinIn, SearchResult Result);
+public sealed record Hint(Move Move, int WinIn, SearchResult Result);
 
 /// <summary>
 /// Runs hint searches on a worker thread so the frame loop never waits. <see cref="Request"/> starts a
@@ -66,7 +66,7 @@ public sealed class HintService : IDisposable
                 before?.Wait();
                 if (cancel.IsCancellationRequested) return;
                 SearchResult result = _searcher.Search(copy, nearToMove, _limits, history, cancel.Token);
-                if (cancel.IsCancellationRequested || result.Move is not SearchMove move) return;
+                if (cancel.IsCancellationRequested || result.Move is not Move move) return;
                 lock (_gate)
                 {
                     if (_running == cancel) _answer = new Hint(move, result.WinIn, result);

@@ -124,6 +124,9 @@ internal sealed class SearchBoard
     /// <summary>The piece that moves (its code before promotion).</summary>
     public int MovingPiece(int move) => IsDrop(move) ? DropCode(move) : Math.Abs((int)_cells[FromField(move)]);
 
+    /// <summary>The code of the piece on the destination of <paramref name="move"/> in <paramref name="board"/>.</summary>
+    public static int Victim(int move, SearchBoard board) => board.Victim(move);
+
     /// <summary>The code of the piece on the destination (0 when empty).</summary>
     public int Victim(int move) => Math.Abs((int)_cells[To(move)]);
 
@@ -171,7 +174,8 @@ internal sealed class SearchBoard
                 if ((step & 15) != target) continue;
                 int mid = (step >> 4) - 1;
                 if (mid >= 0 && _cells[mid] != 0) continue;
-                return BoardMove(sq, target, false);
+                // A capture that must promote (a knight, lance or pawn arriving on the last row) is named so.
+                return BoardMove(sq, target, Promotions[((side << 4) + cell) * 81 + sq * 9 + target] != 0);
             }
         }
 
@@ -363,7 +367,7 @@ internal sealed class SearchBoard
     }
 
     /// <summary>The move as the game names it; drops name the first hand entry of the piece in <paramref name="p"/>.</summary>
-    public static SearchMove ToSearchMove(int move, Position p, bool near)
+    public static Move ToMove(int move, Position p, bool near)
     {
         int to = To(move);
         int toCode = Koma.SquareCode(to / 3, to % 3);
@@ -373,11 +377,11 @@ internal sealed class SearchBoard
             List<int> hand = near ? p.MyHand : p.OtherHand;
             int index = hand.FindIndex(h => MoveTables.GetKomaTypeChange(h) == code);
             int slot = (near ? Koma.NearHandBase : Koma.FarHandBase) + Math.Max(index, 0);
-            return new SearchMove(near, slot, toCode, code, false);
+            return new Move(near ? Rules.Side.Near : Rules.Side.Far, slot, toCode, code, false);
         }
 
         int from = FromField(move);
-        return new SearchMove(near, Koma.SquareCode(from / 3, from % 3), toCode, p.Board[from / 3, from % 3], IsPromotion(move));
+        return new Move(near ? Rules.Side.Near : Rules.Side.Far, Koma.SquareCode(from / 3, from % 3), toCode, p.Board[from / 3, from % 3], IsPromotion(move));
     }
 
     private static int[][] BuildSteps()

@@ -7,7 +7,9 @@ namespace Shogi3x3.Cpu.Search;
 /// <param name="Budget">Wall-clock budget; the deepest finished iteration counts.</param>
 /// <param name="MaxDepth">Deepest iteration (plies).</param>
 /// <param name="MaxNodes">Node budget, for repeatable runs; 0 for none.</param>
-public readonly record struct SearchLimits(TimeSpan Budget, int MaxDepth = Searcher.MaxDepth, long MaxNodes = 0)
+/// <param name="Swindle">In a lost position, play the move that makes the win hardest to find
+/// rather than only the longest loss.</param>
+public readonly record struct SearchLimits(TimeSpan Budget, int MaxDepth = Searcher.MaxDepth, long MaxNodes = 0, bool Swindle = false)
 {
     public static SearchLimits Depth(int depth) => new(TimeSpan.FromMinutes(1), depth);
 
@@ -22,7 +24,7 @@ public readonly record struct SearchLimits(TimeSpan Budget, int MaxDepth = Searc
 /// <param name="Nodes">Positions visited.</param>
 /// <param name="Elapsed">Wall-clock time spent.</param>
 /// <param name="Principal">The expected line, starting with <see cref="Move"/>.</param>
-public sealed record SearchResult(SearchMove? Move, int Score, int Depth, long Nodes, TimeSpan Elapsed, IReadOnlyList<SearchMove> Principal)
+public sealed record SearchResult(Move? Move, int Score, int Depth, long Nodes, TimeSpan Elapsed, IReadOnlyList<Move> Principal)
 {
     /// <summary>When the mover can force the game's end: the number of moves, both sides counted, up to
     /// and including the one that takes the king (or leaves the other side without a move). Otherwise 0.</summary>
@@ -119,12 +121,12 @@ public sealed class Searcher
         Span<int> rootMoves = stackalloc int[SearchBoard.MaxMoves];
         int count = _board.Generate(rootMoves);
         if (count == 0)
-            return new SearchResult(null, -Mate, 0, 1, Stopwatch.GetElapsedTime(start), Array.Empty<SearchMove>());
+            return new SearchResult(null, -Mate, 0, 1, Stopwatch.GetElapsedTime(start), Array.Empty<Move>());
 
         int king = _board.KingCapture();
         if (king != 0)
         {
-            var take = SearchBoard.ToSearchMove(king, p, nearToMove);
+            var take = SearchBoard.ToMove(king, p, nearToMove);
             return new SearchResult(take, Mate - 1, 1, 1, Stopwatch.GetElapsedTime(start), new[] { take });
         }
 
@@ -186,8 +188,66 @@ public sealed class Searcher
             if (count == 1 && depth >= 2) break;
         }
 
+        if (limits.Swindle && bestScore <= -MateBound && count > 1 && !_stopped)
+        {
+            int practical = Swindle(order, count, Math.Min(depthDone, 6), depthDone);
+            if (practical != 0) best = practical;
+        }
+
         var principal = Principal(best, p, nearToMove);
         return new SearchResult(principal[0], bestScore, depthDone, _nodes, Stopwatch.GetElapsedTime(start), principal);
+    }
+
+    /// <summary>
+    /// In a lost position every move loses against perfect play, so among the moves that hold out
+    /// longest the choice goes to the one that leaves the other side the fewest replies keeping its
+    /// forced win, the hardest win to find. Gives 0 when time ran out first.
+    /// </summary>
+    private int Swindle(int[] order, int count, int depth, int fullDepth)
+    {
+        int[] exact = new int[count];
+        int longest = -Infinity;
+        for (int i = 0; i < count; i++)
+        {
+            _board.Make(order[i]);
+            _path[1] = _board.Hash;
+            exact[i] = -Negamax(fullDepth - 1, -Infinity, Infinity, 1);
+            _board.Unmake();
+            if (_stopped) return 0;
+            longest = Math.Max(longest, exact[i]);
+        }
+
+        int chosen = 0;
+        double chosenRatio = double.MaxValue;
+        int[] replies = new int[SearchBoard.MaxMoves];
+        for (int i = 0; i < count; i++)
+        {
+            if (exact[i] != longest) continue;
+            int move = order[i];
+            _board.Make(move);
+            _path[1] = _board.Hash;
+            int n = _board.Generate(replies);
+            int refuting = 0;
+            for (int k = 0; k < n && !_stopped; k++)
+            {
+                _board.Make(replies[k]);
+                _path[2] = _board.Hash;
+                int score = _board.CanTakeKing() ? 0 : Negamax(depth, -Infinity, Infinity, 2);
+                _board.Unmake();
+                if (score <= -MateBound || SearchBoard.Victim(replies[k], _board) is Koma.OH or Koma.GYOKU) refuting++;
+            }
+
+            _board.Unmake();
+            if (_stopped) return 0;
+            double ratio = n == 0 ? 0 : (double)refuting / n;
+            if (ratio < chosenRatio)
+            {
+                chosen = move;
+                chosenRatio = ratio;
+            }
+        }
+
+        return chosen;
     }
 
     /// <summary>The hash the search uses for a position with the given side to move.</summary>
@@ -426,9 +486,9 @@ public sealed class Searcher
             _stopped = true;
     }
 
-    private List<SearchMove> Principal(int first, Position p, bool nearToMove)
+    private List<Move> Principal(int first, Position p, bool nearToMove)
     {
-        var line = new List<SearchMove>();
+        var line = new List<Move>();
         var board = SearchBoard.From(p, nearToMove);
         var position = p.Clone();
         bool near = nearToMove;
@@ -436,10 +496,10 @@ public sealed class Searcher
         var seen = new HashSet<ulong>();
         while (move != 0 && line.Count < 32 && seen.Add(board.Hash))
         {
-            var named = SearchBoard.ToSearchMove(move, position, near);
+            var named = SearchBoard.ToMove(move, position, near);
             line.Add(named);
             if (board.Victim(move) is Koma.OH or Koma.GYOKU) break;
-            Play(position, named);
+            MoveExecutor.Apply(position, named);
             board.Make(move);
             near = !near;
             ref Entry e = ref _table[(int)board.Hash & _mask];
@@ -455,22 +515,5 @@ public sealed class Searcher
         Span<int> moves = stackalloc int[SearchBoard.MaxMoves];
         int n = board.Generate(moves);
         return moves[..n].Contains(move);
-    }
-
-    /// <summary>Plays a move on a plain position (for following the expected line).</summary>
-    internal static void Play(Position p, SearchMove m)
-    {
-        List<int> own = m.Near ? p.MyHand : p.OtherHand;
-        int tr = Koma.RowOf(m.To), tc = Koma.ColumnOf(m.To);
-        if (p.Board[tr, tc] != Koma.NONE) own.Add(MoveTables.GetKomaTypeChange(p.Board[tr, tc]));
-        if (m.IsDrop) own.RemoveAt(m.HandIndex);
-        else
-        {
-            p.Board[Koma.RowOf(m.From), Koma.ColumnOf(m.From)] = Koma.NONE;
-            p.Owner[Koma.RowOf(m.From), Koma.ColumnOf(m.From)] = Koma.NONE;
-        }
-
-        p.Board[tr, tc] = m.Promote ? MoveTables.Promote(m.Piece) : m.Piece;
-        p.Owner[tr, tc] = m.Near ? Koma.MYCOMA : Koma.ENEMYCOMA;
     }
 }

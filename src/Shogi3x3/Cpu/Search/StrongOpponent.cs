@@ -6,7 +6,7 @@ using Shogi3x3.Rules.Notation;
 namespace Shogi3x3.Cpu.Search;
 
 /// <summary>What the strong opponent decided: the move (null when it has none) and the search behind it.</summary>
-public sealed record StrongDecision(SearchMove? Move, SearchResult Result)
+public sealed record StrongDecision(Move? Move, SearchResult Result)
 {
     public bool HasMove => Move is not null;
 }
@@ -43,7 +43,7 @@ public sealed class StrongOpponent
     public StrongOpponent(SearchLimits? limits = null, int tableBits = 18)
     {
         _searcher = new Searcher(tableBits);
-        _limits = limits ?? SearchLimits.Time(DefaultBudgetMilliseconds);
+        _limits = limits ?? SearchLimits.Time(DefaultBudgetMilliseconds) with { Swindle = true };
     }
 
     /// <summary>
@@ -68,8 +68,8 @@ public sealed class StrongOpponent
             + SearchLogText.Millis + SearchLogText.N((long)result.Elapsed.TotalMilliseconds));
         if (result.WinIn > 0) log.Info(SearchLogText.ForcedWin + SearchLogText.N(result.WinIn));
         else if (result.LossIn > 0) log.Info(SearchLogText.ForcedLoss + SearchLogText.N(result.LossIn));
-        if (result.Move is SearchMove m)
-            log.Info(SearchLogText.Chosen + MoveNotation.Format(p, m.Near, m.From, m.To, m.Promote));
+        if (result.Move is Move m)
+            log.Info(SearchLogText.Chosen + MoveNotation.Format(p, m));
         else log.Info(SearchLogText.NoMove);
     }
 }

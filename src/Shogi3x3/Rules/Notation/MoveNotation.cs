@@ -70,6 +70,10 @@ public static class MoveNotation
         return sb.ToString();
     }
 
+    /// <summary>The text of <paramref name="m"/>, played in <paramref name="before"/>.</summary>
+    public static string Format(Position before, Move m, int? previousTo = null) =>
+        Format(before, m.Side == Side.Near, m.From, m.To, m.Promote, previousTo);
+
     private static int HandPiece(Position p, int slotCode)
     {
         List<int> hand = Koma.IsNearHandCode(slotCode) ? p.MyHand : p.OtherHand;

@@ -13,9 +13,10 @@ internal static class ReferenceRules
 {
     private static readonly ILog Silent = new Logger { Enabled = false };
 
-    public static List<SearchMove> Moves(Position p, bool near)
+    public static List<Move> Moves(Position p, bool near)
     {
-        var moves = new List<SearchMove>();
+        var moves = new List<Move>();
+        Side side = near ? Side.Near : Side.Far;
         var destinations = new List<int>();
         int own = near ? Koma.MYCOMA : Koma.ENEMYCOMA;
         for (int r = 0; r < 3; r++)
@@ -30,14 +31,14 @@ internal static class ReferenceRules
                     switch (PromotionRule.ForPlayer(piece, r, Koma.RowOf(to), near))
                     {
                         case PromotionChoice.Forced:
-                            moves.Add(new SearchMove(near, from, to, piece, true));
+                            moves.Add(new Move(side, from, to, piece, true));
                             break;
                         case PromotionChoice.Ask:
-                            moves.Add(new SearchMove(near, from, to, piece, true));
-                            moves.Add(new SearchMove(near, from, to, piece, false));
+                            moves.Add(new Move(side, from, to, piece, true));
+                            moves.Add(new Move(side, from, to, piece, false));
                             break;
                         default:
-                            moves.Add(new SearchMove(near, from, to, piece, false));
+                            moves.Add(new Move(side, from, to, piece, false));
                             break;
                     }
                 }
@@ -49,31 +50,20 @@ internal static class ReferenceRules
         {
             if (hand.IndexOf(hand[i]) != i) continue; // one entry per kind, the first
             MoveRules.ListDestinations(p, near, handBase + i, destinations, Silent);
-            foreach (int to in destinations) moves.Add(new SearchMove(near, handBase + i, to, hand[i], false));
+            foreach (int to in destinations) moves.Add(new Move(side, handBase + i, to, hand[i], false));
         }
 
         return moves;
     }
 
-    public static Position Play(Position p, SearchMove m)
+    public static Position Play(Position p, Move m)
     {
         Position q = p.Clone();
-        List<int> own = m.Near ? q.MyHand : q.OtherHand;
-        int tr = Koma.RowOf(m.To), tc = Koma.ColumnOf(m.To);
-        if (q.Board[tr, tc] != Koma.NONE) own.Add(MoveTables.GetKomaTypeChange(q.Board[tr, tc]));
-        if (m.IsDrop) own.RemoveAt(m.HandIndex);
-        else
-        {
-            q.Board[Koma.RowOf(m.From), Koma.ColumnOf(m.From)] = Koma.NONE;
-            q.Owner[Koma.RowOf(m.From), Koma.ColumnOf(m.From)] = Koma.NONE;
-        }
-
-        q.Board[tr, tc] = m.Promote ? MoveTables.Promote(m.Piece) : m.Piece;
-        q.Owner[tr, tc] = m.Near ? Koma.MYCOMA : Koma.ENEMYCOMA;
+        MoveExecutor.Apply(q, m);
         return q;
     }
 
-    public static bool TakesKing(Position p, SearchMove m) =>
+    public static bool TakesKing(Position p, Move m) =>
         !m.IsDrop && p.Board[Koma.RowOf(m.To), Koma.ColumnOf(m.To)] is Koma.OH or Koma.GYOKU;
 
     /// <summary>Whether the mover can force the end of the game in its favour within <paramref name="plies"/> moves
@@ -81,25 +71,25 @@ internal static class ReferenceRules
     public static bool WinsWithin(Position p, bool near, int plies)
     {
         if (plies < 1) return false;
-        List<SearchMove> moves = Moves(p, near);
-        foreach (SearchMove m in moves)
+        List<Move> moves = Moves(p, near);
+        foreach (Move m in moves)
             if (TakesKing(p, m)) return true;
-        foreach (SearchMove m in moves)
+        foreach (Move m in moves)
             if (LosesWithin(Play(p, m), !near, plies - 1)) return true;
         return false;
     }
 
     private static bool LosesWithin(Position p, bool near, int plies)
     {
-        List<SearchMove> moves = Moves(p, near);
+        List<Move> moves = Moves(p, near);
         if (moves.Count == 0) return true;
         if (plies < 2) return false;
-        foreach (SearchMove m in moves)
+        foreach (Move m in moves)
         {
             if (TakesKing(p, m)) return false;
         }
 
-        foreach (SearchMove m in moves)
+        foreach (Move m in moves)
             if (!WinsWithin(Play(p, m), !near, plies - 1)) return false;
         return true;
     }
@@ -127,9 +117,9 @@ internal static class ReferenceRules
         int plies = random.Next(0, 14);
         for (int i = 0; i < plies; i++)
         {
-            List<SearchMove> moves = Moves(p, near);
+            List<Move> moves = Moves(p, near);
             if (moves.Count == 0) break;
-            SearchMove m = moves[random.Next(moves.Count)];
+            Move m = moves[random.Next(moves.Count)];
             if (TakesKing(p, m)) break;
             p = Play(p, m);
             near = !near;
