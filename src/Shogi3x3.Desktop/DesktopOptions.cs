@@ -54,9 +54,16 @@ internal sealed record DesktopOptions
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, out var text, out error)) return null;
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    var digits = text.StartsWith('-') ? text[1..] : text;
+                    if (digits.Length == 0 || !digits.All(char.IsAsciiDigit))
                     {
-                        error = $"--frames needs a positive whole number, not '{text}'";
+                        error = $"--frames needs a whole number, not '{text}'";
+                        return null;
+                    }
+
+                    if (text[0] == '-' || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames must be from 1 to {int.MaxValue}, not {text}";
                         return null;
                     }
 

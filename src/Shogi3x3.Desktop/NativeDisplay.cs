@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Shogi3x3.Desktop;
@@ -38,11 +39,11 @@ internal static unsafe partial class NativeDisplay
     }
 
     /// <summary>" on display NAME" for the message of a failed start, or "" off Linux/BSD.</summary>
-    public static string SessionName()
+    public static string SessionName(Func<string, string?>? getEnv = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return "";
-        var names = new[] { "DISPLAY", "WAYLAND_DISPLAY" }
-            .Select(Environment.GetEnvironmentVariable).Where(v => !string.IsNullOrEmpty(v)).ToArray();
+        getEnv ??= Environment.GetEnvironmentVariable;
+        var names = new[] { "DISPLAY", "WAYLAND_DISPLAY" }.Select(getEnv).Where(v => !string.IsNullOrEmpty(v)).ToArray();
         return names.Length == 0 ? "" : $" on display {string.Join(" / ", names)}";
     }
 
@@ -70,4 +71,107 @@ internal static unsafe partial class NativeDisplay
         var text = Marshal.PtrToStringUTF8(((delegate* unmanaged<IntPtr>)getError)());
         return string.IsNullOrWhiteSpace(text) ? null : text;
     }
+
+    private const string X11Library = "libX11.so.6";
+
+    private static delegate* unmanaged<IntPtr, int, byte*, int, int> _xGetErrorText;
+
+    /// <summary>The exit code for a display that cannot be reached, or was lost.</summary>
+    public const int DisplayExitCode = 3;
+
+    /// <summary>The exit code for a graphics driver that gives no OpenGL context.</summary>
+    public const int OpenGlExitCode = 4;
+
+    /// <summary>Set once the window and its OpenGL context exist; X errors before that are the context's.</summary>
+    public static volatile bool WindowUp;
+
+    /// <summary>
+    /// Replaces Xlib's last-resort handlers, which print raw protocol text and exit, with ones that
+    /// print one line of ours first. SDL chains to these from its own handlers.
+    /// </summary>
+    public static void InstallX11Handlers()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (!NativeLibrary.TryLoad(X11Library, out var x11)) return;
+        if (!NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setError) ||
+            !NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var setIoError) ||
+            !NativeLibrary.TryGetExport(x11, "XGetErrorText", out var getText))
+            return;
+        _xGetErrorText = (delegate* unmanaged<IntPtr, int, byte*, int, int>)getText;
+        ((delegate* unmanaged<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr>)setError)(&OnXError);
+        ((delegate* unmanaged<delegate* unmanaged[Cdecl]<IntPtr, int>, IntPtr>)setIoError)(&OnXIoError);
+    }
+
+    /// <summary>False when the X display <paramref name="name"/> does not accept a connection from us.</summary>
+    public static bool CanConnectToX(string name)
+    {
+        if (!NativeLibrary.TryLoad(X11Library, out var x11) ||
+            !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
+            !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return true; // cannot tell
+        var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+        IntPtr display;
+        fixed (byte* p = bytes) display = ((delegate* unmanaged<byte*, IntPtr>)open)(p);
+        if (display == IntPtr.Zero) return false;
+        _ = ((delegate* unmanaged<IntPtr, int>)close)(display);
+        return true;
+    }
+
+    /// <summary>The one line and exit code for a window that did not open; <paramref name="reason"/> is SDL's or the exception's.</summary>
+    public static (int Code, string Message) StartFailure(string reason, Func<string, string?> getEnv, Func<string, bool> canConnect)
+    {
+        var x = getEnv("DISPLAY");
+        var wayland = getEnv("WAYLAND_DISPLAY");
+        if (!string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland) && !canConnect(x))
+            return (DisplayExitCode, $"cannot connect to display {x}");
+        return (OpenGlExitCode, $"cannot create an OpenGL context{SessionName(getEnv)}: {reason}");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnXError(IntPtr display, IntPtr errorEvent)
+    {
+        // XErrorEvent: int type, Display*, XID resourceid, unsigned long serial, then the three codes.
+        int offset = 4 * IntPtr.Size;
+        byte code = Marshal.ReadByte(errorEvent, offset);
+        byte request = Marshal.ReadByte(errorEvent, offset + 1);
+        byte minor = Marshal.ReadByte(errorEvent, offset + 2);
+        string text = $"error {code}";
+        if (_xGetErrorText != null)
+        {
+            var buffer = stackalloc byte[256];
+            _ = _xGetErrorText(display, code, buffer, 256);
+            var described = Marshal.PtrToStringUTF8((IntPtr)buffer);
+            if (!string.IsNullOrWhiteSpace(described)) text = described;
+        }
+
+        var what = $"the X server refused request {request}.{minor} ({text})";
+        if (WindowUp) Die(1, what);
+        else Die(OpenGlExitCode, $"cannot create an OpenGL context{SessionName()}: {what}");
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnXIoError(IntPtr display)
+    {
+        Die(DisplayExitCode, $"lost the connection to display {Environment.GetEnvironmentVariable("DISPLAY")}");
+        return 0;
+    }
+
+    /// <summary>Our line, then an immediate exit: nothing of the X connection may be used again.</summary>
+    private static void Die(int code, string message)
+    {
+        try
+        {
+            Console.Error.WriteLine("Shogi3x3: " + message);
+            Console.Error.Flush();
+        }
+        finally
+        {
+            ExitNow(code);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitNow(int code);
 }

@@ -7,8 +7,12 @@ namespace Shogi3x3.Desktop
     /// <summary>Start-up of the desktop game: options, services, scenes, then the window.</summary>
     public static class Program
     {
+        public const int RunFailed = 1;
         public const int BadUsage = 2;
-        public const int NoWindow = 1;
+        public const int NoWindow = NativeDisplay.DisplayExitCode;
+
+        /// <summary>The settings folder's name under the per-user configuration folder, and the variable that overrides it.</summary>
+        public static readonly SettingsFolder SettingsFolder = new("Shogi3x3", "SHOGI3X3_DATA_DIR");
 
         public static int Main(string[] args)
         {
@@ -16,7 +20,7 @@ namespace Shogi3x3.Desktop
             if (options is null) return Fail(BadUsage, error!);
             if (options.Help)
             {
-                Console.Out.Write(DesktopOptions.Usage);
+                Console.Out.WriteLine(DesktopOptions.Usage);
                 return 0;
             }
 
@@ -30,16 +34,17 @@ namespace Shogi3x3.Desktop
             var log = new Logger(new TextWriterLogSink(Console.Error));
             var audio = new DesktopAudio(log);
             using var assets = new DesktopAssets(log, audio, pictures);
-            var engine = new Engine(new EngineServices
+            var engine = GameSetup.CreateEngine(new EngineServices
             {
                 Log = log,
-                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.OpenDefault(log)),
+                Random = new SystemRandom(),
+                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, log,
+                    [.. GameSetup.SettingsKeys, WindowPlacement.XKey, WindowPlacement.YKey, WindowPlacement.WidthKey, WindowPlacement.HeightKey])),
                 Audio = audio,
                 Urls = new OsUrlOpener(log),
                 System = new CultureSystemInfo(),
                 Assets = assets,
-            });
-            GameSetup.Register(engine, new GameOptions { Debug = options.Debug });
+            }, new GameOptions { Debug = options.Debug });
 
             var scene = options.Scene ?? GameSetup.StartScene;
             if (!engine.HasScene(scene))
@@ -48,6 +53,7 @@ namespace Shogi3x3.Desktop
             if (NativeDisplay.MissingDisplay() is { } reason) return Fail(NoWindow, "cannot open a window: " + reason);
 
             NativeDisplay.UseSessionDrivers();
+            NativeDisplay.InstallX11Handlers();
             ShogiGame? game = null;
             try
             {
@@ -58,7 +64,9 @@ namespace Shogi3x3.Desktop
             catch (Exception e) when (game is null || !game.WindowOpened)
             {
                 // Failures before the window exists are the system's (no display, no OpenGL), not the game's.
-                return Fail(NoWindow, $"cannot open a window{NativeDisplay.SessionName()}: {NativeDisplay.LastSdlError() ?? e.GetBaseException().Message}");
+                var (code, message) = NativeDisplay.StartFailure(NativeDisplay.LastSdlError() ?? e.GetBaseException().Message,
+                    Environment.GetEnvironmentVariable, NativeDisplay.CanConnectToX);
+                return Fail(code, message);
             }
             finally
             {

@@ -2,20 +2,24 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Shogi3x3.Desktop.Pictures;
 using Shogi3x3.Platform;
 using NumericsVector2 = System.Numerics.Vector2;
 
 namespace Shogi3x3.Desktop;
 
 /// <summary>
-/// The MonoGame window that hosts the engine: a portrait window (resizable; the engine letterboxes
-/// its design canvas), clicks and touches as taps, fixed 60 steps a second (or the engine's target
-/// frame rate), and the engine's frame drawn each time.
+/// The MonoGame window that hosts the engine: a portrait window that fits the display (resizable
+/// down to a minimum, and back where the player left it on the next run; the engine letterboxes its
+/// design canvas), full screen on F11 or Alt+Enter, clicks and touches as taps and keys as actions,
+/// fixed 60 steps a second (or the engine's target frame rate), and the engine's frame drawn each time.
 /// </summary>
 internal sealed class ShogiGame : Game
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const string Title = "3×3将棋";
+
+    /// <summary>The piece whose picture is the window's icon.</summary>
+    private const string IconPicture = "koma1";
 
     /// <summary>A touch also arrives as a synthetic mouse click; clicks this soon after a touch are that echo.</summary>
     private static readonly TimeSpan TouchEcho = TimeSpan.FromMilliseconds(500);
@@ -33,6 +37,10 @@ internal sealed class ShogiGame : Game
     private int _framesDrawn;
     private bool _resizing;
     private bool _watchingEvents;
+    private readonly SdlPresses _sdlEvents = new();
+    private KeyboardState _previousKeys;
+    private PixelRect _windowed;
+    private Task<(int Width, int Height, byte[] Rgba)>? _icon;
 
     public ShogiGame(Engine engine, string startScene, int? frameLimit, string? screenshotPath, bool probe)
     {
@@ -41,18 +49,35 @@ internal sealed class ShogiGame : Game
         _frameLimit = frameLimit;
         _screenshotPath = screenshotPath;
         _probe = probe;
+        // SDL is running once the base constructor is done, so the displays can be asked.
+        _windowed = WindowPlacement.Choose(WindowPlacement.Load(engine.Settings), UsableAreas());
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = _windowed.Width,
+            PreferredBackBufferHeight = _windowed.Height,
             SynchronizeWithVerticalRetrace = true,
+            // Full screen as a borderless window over the desktop: no mode change, quick to switch.
+            HardwareModeSwitch = false,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "3×3将棋";
+        Window.Title = Title;
         Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>The usable area of each display; without SDL's answer, the whole first screen.</summary>
+    private static List<PixelRect> UsableAreas()
+    {
+        var areas = NativeWindow.UsableDisplayAreas();
+        if (areas.Count == 0)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            areas.Add(new PixelRect(0, 0, mode.Width, mode.Height));
+        }
+
+        return areas;
     }
 
     /// <summary>True once the window and its graphics device exist.</summary>
@@ -66,7 +91,13 @@ internal sealed class ShogiGame : Game
     protected override void LoadContent()
     {
         WindowOpened = true;
-        _watchingEvents = SdlPresses.TryInstall();
+        NativeDisplay.WindowUp = true;
+        Window.Position = new Point(_windowed.X, _windowed.Y);
+        var (minW, minH) = WindowPlacement.Minimum(WindowPlacement.DisplayFor(_windowed, UsableAreas()));
+        NativeWindow.SetMinimumSize(Window.Handle, minW, minH);
+        NativeWindow.SetLegacyTitle(Window.Handle, Title);
+        _icon = Task.Run(DrawIcon);
+        _watchingEvents = _sdlEvents.TryInstall();
         _renderer = new SpriteBatchRenderer(GraphicsDevice);
         SyncScreenSize();
         _engine.LoadSceneImmediately(_startScene);
@@ -76,6 +107,65 @@ internal sealed class ShogiGame : Game
     {
         _renderer?.Dispose();
         _renderer = null;
+        _sdlEvents.Dispose();
+    }
+
+    /// <summary>The icon: a king piece centred on a square of clear pixels, in straight alpha.</summary>
+    private static (int Width, int Height, byte[] Rgba) DrawIcon()
+    {
+        using var maker = new PictureMaker(BundledFonts.Load);
+        var piece = PixelData.From(maker.Draw(IconPicture));
+        int side = Math.Max(piece.Width, piece.Height);
+        var rgba = new byte[side * side * 4];
+        int left = (side - piece.Width) / 2, top = (side - piece.Height) / 2;
+        for (int y = 0; y < piece.Height; y++)
+        for (int x = 0; x < piece.Width; x++)
+        {
+            int from = (y * piece.Width + x) * 4, to = ((y + top) * side + x + left) * 4;
+            byte a = piece.Premultiplied[from + 3];
+            if (a == 0) continue;
+            for (int c = 0; c < 3; c++) rgba[to + c] = (byte)Math.Min(255, piece.Premultiplied[from + c] * 255 / a);
+            rgba[to + 3] = a;
+        }
+
+        return (side, side, rgba);
+    }
+
+    /// <summary>Gives the window its icon once the picture is drawn (SDL is called from this thread only).</summary>
+    private void ApplyIconWhenDrawn()
+    {
+        if (_icon is not { IsCompleted: true } icon) return;
+        _icon = null;
+        if (icon.IsCompletedSuccessfully) NativeWindow.SetIcon(Window.Handle, icon.Result.Width, icon.Result.Height, icon.Result.Rgba);
+    }
+
+    /// <summary>Switches between the window and the full screen; the window comes back at its size and place.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            RememberWindow();
+            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowed.Width;
+            _graphics.PreferredBackBufferHeight = _windowed.Height;
+            _graphics.ApplyChanges();
+            Window.Position = new Point(_windowed.X, _windowed.Y);
+        }
+
+        SyncScreenSize();
+    }
+
+    /// <summary>Notes the window's size and place while it is a window (not full screen, not minimised).</summary>
+    private void RememberWindow()
+    {
+        if (_graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0) _windowed = new PixelRect(b.X, b.Y, b.Width, b.Height);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -117,6 +207,7 @@ internal sealed class ShogiGame : Game
         }
 
         SyncScreenSize();
+        ApplyIconWhenDrawn();
         ReadInput(gameTime);
         _engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_engine.QuitRequested) Exit();
@@ -132,11 +223,48 @@ internal sealed class ShogiGame : Game
 
         if (_watchingEvents)
         {
-            foreach (var press in SdlPresses.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
+            foreach (var press in _sdlEvents.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
+            foreach (var key in _sdlEvents.DrainKeys()) OnKey(key);
             return;
         }
 
         PollPresses(gameTime, mouse, inside);
+        PollKeys();
+    }
+
+    private void OnKey(KeyStroke key)
+    {
+        var command = KeyMap.Map(key);
+        if (command.ToggleFullscreen) ToggleFullscreen();
+        if (command.Action is { } action) _engine.Press(action);
+    }
+
+    /// <summary>Without SDL's event stream: the keys that went down since the last frame.</summary>
+    private void PollKeys()
+    {
+        var keys = Keyboard.GetState();
+        ushort mods = (ushort)((keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt) ? KeyStroke.Alt : 0) |
+                               (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl) ? KeyStroke.Ctrl : 0));
+        foreach (var key in keys.GetPressedKeys())
+        {
+            if (_previousKeys.IsKeyDown(key)) continue;
+            int code = key switch
+            {
+                Keys.Up => KeyStroke.Up,
+                Keys.Down => KeyStroke.Down,
+                Keys.Left => KeyStroke.Left,
+                Keys.Right => KeyStroke.Right,
+                Keys.Enter => KeyStroke.Return,
+                Keys.Space => KeyStroke.Space,
+                Keys.Escape => KeyStroke.Escape,
+                Keys.F11 => KeyStroke.F11,
+                >= Keys.A and <= Keys.Z => 'a' + (key - Keys.A),
+                _ => 0,
+            };
+            if (code != 0) OnKey(new KeyStroke(code, mods));
+        }
+
+        _previousKeys = keys;
     }
 
     /// <summary>Without SDL's event stream: presses from the mouse and touch state of each frame.</summary>
@@ -186,6 +314,12 @@ internal sealed class ShogiGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (WindowOpened)
+        {
+            RememberWindow();
+            WindowPlacement.Save(_engine.Settings, _windowed);
+        }
+
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         base.OnExiting(sender, args);
     }

@@ -11,7 +11,8 @@ namespace Shogi3x3.Desktop;
 /// and only http and https addresses are opened: the openers treat other schemes (file:, and
 /// anything starting with a dash) as something else to run or as their own options.
 /// </summary>
-internal sealed class OsUrlOpener(ILog log) : IUrlOpener
+/// <param name="program">The opener to run in place of the system's (tests).</param>
+internal sealed class OsUrlOpener(ILog log, string? program = null) : IUrlOpener
 {
     /// <summary>The program and its leading arguments that open an address on this system.</summary>
     public static (string Program, string[] Arguments) Opener()
@@ -22,33 +23,70 @@ internal sealed class OsUrlOpener(ILog log) : IUrlOpener
     }
 
     /// <summary>How the opener is started for an address; null when the address is not a web address.</summary>
-    public static ProcessStartInfo? StartInfo(string url)
+    public static ProcessStartInfo? StartInfo(string url, string? program = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             return null;
-        var (program, arguments) = Opener();
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
+        var (opener, arguments) = program is null ? Opener() : (program, []);
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
         foreach (var a in arguments) info.ArgumentList.Add(a);
         info.ArgumentList.Add(uri.AbsoluteUri);
         return info;
     }
 
-    public void Open(string url)
+    /// <summary>How long an opener that has not ended is watched; one still running by then has handed the address on.</summary>
+    private static readonly TimeSpan Watch = TimeSpan.FromSeconds(15);
+
+    public UrlRequest Open(string url)
     {
-        var info = StartInfo(url);
+        var info = StartInfo(url, program);
         if (info is null)
         {
             log.Error($"not opening '{url}': only http and https addresses are opened");
-            return;
+            return UrlRequest.Failed(url, "not a web address");
         }
 
+        Process? process;
         try
         {
-            using var process = Process.Start(info);
+            process = Process.Start(info);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Error($"could not open {url}: {info.FileName} failed to start ({e.Message})");
+            return UrlRequest.Failed(url, $"{info.FileName} failed to start");
+        }
+
+        if (process is null) return UrlRequest.Opened(url);
+        var request = new UrlRequest(url);
+        _ = WatchAsync(process, request, info.FileName);
+        return request;
+    }
+
+    /// <summary>Settles the request by the opener's exit: a non-zero code means it found nothing to open the address with.</summary>
+    private async Task WatchAsync(Process process, UrlRequest request, string opener)
+    {
+        using (process)
+        {
+            using var timeout = new CancellationTokenSource(Watch);
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                request.Succeed();
+                return;
+            }
+
+            if (process.ExitCode == 0)
+            {
+                request.Succeed();
+                return;
+            }
+
+            log.Error($"could not open {request.Url}: {opener} ended with code {process.ExitCode}");
+            request.Fail($"{opener} ended with code {process.ExitCode}");
         }
     }
 }

@@ -2,22 +2,41 @@ using System.Numerics;
 
 namespace Shogi3x3.Platform;
 
-/// <summary>The services an engine runs on; hosts and tests choose each one.</summary>
-public sealed class EngineServices
+/// <summary>
+/// The services an engine runs on. A host names every one; <see cref="Headless"/> gives the set for
+/// runs without a window, sound device or disk (tests, tools), where each can be replaced with <c>with</c>.
+/// </summary>
+public sealed record EngineServices
 {
-    public ILog Log { get; init; } = new Logger();
+    public required ILog Log { get; init; }
 
-    public IRandom Random { get; init; } = new SystemRandom();
+    public required IRandom Random { get; init; }
 
-    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+    public required ISettingsStore Settings { get; init; }
 
-    public IAudio Audio { get; init; } = new SilentAudio();
+    public required IAudio Audio { get; init; }
 
-    public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
+    public required IUrlOpener Urls { get; init; }
 
-    public ISystemInfo System { get; init; } = new FixedSystemInfo("ja");
+    public required ISystemInfo System { get; init; }
 
-    public IAssets Assets { get; init; } = new HeadlessAssets();
+    public required IAssets Assets { get; init; }
+
+    /// <summary>
+    /// Services that touch nothing outside the process: the given log (or one that writes nowhere),
+    /// an unseeded random source, settings in memory, silent audio, URLs remembered instead of opened,
+    /// Japanese as the system language and assets without pixels.
+    /// </summary>
+    public static EngineServices Headless(ILog? log = null) => new()
+    {
+        Log = log ?? new Logger(),
+        Random = new SystemRandom(),
+        Settings = new MemorySettingsStore(),
+        Audio = new SilentAudio(),
+        Urls = new RecordingUrlOpener(),
+        System = new FixedSystemInfo("ja"),
+        Assets = new HeadlessAssets(),
+    };
 }
 
 /// <summary>
@@ -28,17 +47,26 @@ public sealed class EngineServices
 /// </summary>
 public sealed class Engine
 {
-    public const float DefaultDesignWidth = 540;
-    public const float DefaultDesignHeight = 960;
-
     private readonly SceneHost _scenes;
     private readonly RoutineRunner _routines = new();
     private readonly RenderPass _render;
     private readonly TapRouter _taps;
+    private readonly RunState _runState = new();
+    private string[] _sortingLayers = [SortingLayers.Default];
+    private readonly ActionRouter _actions;
 
-    public Engine(EngineServices? services = null)
+    /// <param name="services">The services the engine runs on.</param>
+    /// <param name="designWidth">Width of the design canvas every scene is laid out on.</param>
+    /// <param name="designHeight">Height of the design canvas.</param>
+    public Engine(EngineServices services, float designWidth, float designHeight)
     {
-        services ??= new EngineServices();
+        ArgumentNullException.ThrowIfNull(services);
+        if (!(designWidth > 0) || !(designHeight > 0))
+            throw new ArgumentOutOfRangeException(nameof(designWidth), "the design canvas needs a positive size");
+        DesignWidth = designWidth;
+        DesignHeight = designHeight;
+        ScreenWidth = (int)designWidth;
+        ScreenHeight = (int)designHeight;
         Log = services.Log;
         Random = services.Random;
         Settings = services.Settings;
@@ -50,15 +78,8 @@ public sealed class Engine
         _render = new RenderPass(this, _scenes);
         _taps = new TapRouter(_scenes, _render);
         Tweens = new Tweener(Clock);
-        Current = this;
+        _actions = new ActionRouter(this);
     }
-
-    /// <summary>
-    /// The engine of the run: the one built last. Static lookups of once-per-run components
-    /// (a <c>static Instance</c> accessor) search this engine's scenes, and treat a reference held from
-    /// an earlier engine as empty.
-    /// </summary>
-    public static Engine? Current { get; private set; }
 
     public ILog Log { get; }
 
@@ -78,14 +99,14 @@ public sealed class Engine
 
     public Tweener Tweens { get; }
 
-    public float DesignWidth { get; set; } = DefaultDesignWidth;
+    public float DesignWidth { get; }
 
-    public float DesignHeight { get; set; } = DefaultDesignHeight;
+    public float DesignHeight { get; }
 
-    /// <summary>Screen (window client area) size in pixels.</summary>
-    public int ScreenWidth { get; private set; } = (int)DefaultDesignWidth;
+    /// <summary>Screen (window client area) size in pixels; the design size until the host says otherwise.</summary>
+    public int ScreenWidth { get; private set; }
 
-    public int ScreenHeight { get; private set; } = (int)DefaultDesignHeight;
+    public int ScreenHeight { get; private set; }
 
     /// <summary>Where the pointer is, in screen pixels, or null when it is outside the window.</summary>
     public Vector2? Pointer { get; set; }
@@ -108,6 +129,35 @@ public sealed class Engine
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// The engine's one object of type T, made on first use. Values that live as long as the engine
+    /// (what a run remembers across scene loads) are kept here rather than in statics.
+    /// </summary>
+    public T Get<T>() where T : class, new() => _runState.Get<T>();
+
+    /// <summary>
+    /// Names the sorting layers, back to front. The default layer is always first (it is added
+    /// when missing); a sprite on a name not listed draws on the default layer.
+    /// </summary>
+    public void DefineSortingLayers(params string[] backToFront)
+    {
+        ArgumentNullException.ThrowIfNull(backToFront);
+        var layers = new List<string> { SortingLayers.Default };
+        foreach (var name in backToFront)
+            if (!layers.Contains(name, StringComparer.Ordinal))
+                layers.Add(name);
+        _sortingLayers = layers.ToArray();
+    }
+
+    /// <summary>The sorting layers, back to front.</summary>
+    public IReadOnlyList<string> SortingLayerNames => _sortingLayers;
+
+    internal int SortingLayerIndex(string name)
+    {
+        int i = Array.IndexOf(_sortingLayers, name);
+        return i < 0 ? 0 : i;
+    }
+
     // ---- scenes ----
 
     public void RegisterScene(string name, Action<Scene> build) => _scenes.RegisterScene(name, build);
@@ -115,15 +165,16 @@ public sealed class Engine
     public bool HasScene(string name) => _scenes.HasScene(name);
 
     /// <summary>
-    /// Asks for a scene by name; the swap happens at the start of the next frame step. An unknown
-    /// name logs one error line and changes nothing.
+    /// Asks for a scene by name; the swap happens at the start of the next frame step. The scene's
+    /// builder finds <paramref name="args"/> through <see cref="Scene.Args{T}"/>. An unknown name
+    /// logs one error line and changes nothing.
     /// </summary>
-    public bool LoadScene(string name) => _scenes.LoadScene(name);
+    public bool LoadScene(string name, object? args = null) => _scenes.LoadScene(name, args);
 
     /// <summary>Loads a scene at once; for the host's first scene and for tests.</summary>
-    public bool LoadSceneImmediately(string name)
+    public bool LoadSceneImmediately(string name, object? args = null)
     {
-        if (!_scenes.LoadScene(name)) return false;
+        if (!_scenes.LoadScene(name, args)) return false;
         _scenes.ApplyPendingScene();
         return true;
     }
@@ -175,6 +226,7 @@ public sealed class Engine
 
         _scenes.ApplyPendingScene();
         _taps.Deliver();
+        _actions.Deliver();
 
         var live = _scenes.LiveComponents();
         SceneHost.StartAndUpdate(live);
@@ -187,6 +239,9 @@ public sealed class Engine
 
     /// <summary>A click or touch at a screen pixel; delivered at the next frame step.</summary>
     public void Tap(float screenX, float screenY) => _taps.Tap(screenX, screenY);
+
+    /// <summary>An input action (a key, a pad button); delivered at the next frame step, after the taps.</summary>
+    public void Press(GameAction action) => _actions.Press(action);
 
     /// <summary>Taps the centre of an object as a pointer would (through the same hit test).</summary>
     public void TapObject(GameObject o)

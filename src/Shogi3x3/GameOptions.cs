@@ -8,6 +8,12 @@ public sealed class GameOptions
 
     /// <summary>The store links of the title screen.</summary>
     public StoreLinks Store { get; init; } = StoreLinks.Default;
+
+    /// <summary>Width of the design canvas the scenes are laid out on (a portrait phone screen).</summary>
+    public float DesignWidth { get; init; } = 540;
+
+    /// <summary>Height of the design canvas.</summary>
+    public float DesignHeight { get; init; } = 960;
 }
 
 /// <summary>

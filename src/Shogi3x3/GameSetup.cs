@@ -7,11 +7,37 @@ public static class GameSetup
 {
     public const string StartScene = "Title";
 
+    /// <summary>The settings the game keeps between runs, each an integer.</summary>
+    public static IReadOnlyList<string> SettingsKeys { get; } = [Shell.TitleSceneManager.MuteKey, "reviewFlg1"];
+
+    /// <summary>An engine on the game's design canvas with the game's layers and scenes.</summary>
+    public static Engine CreateEngine(EngineServices services, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(options);
+        var engine = new Engine(services, options.DesignWidth, options.DesignHeight);
+        Register(engine, options);
+        return engine;
+    }
+
+    /// <summary>Defines the game's sorting layers and registers its scenes.</summary>
     public static void Register(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        engine.DefineSortingLayers(GameLayers.BackToFront);
         Shell.TitleScene.Register(engine, options);
         Match.GameScene.Register(engine, options);
     }
+}
+
+/// <summary>The game's sorting layers, back to front after the engine's default layer.</summary>
+public static class GameLayers
+{
+    public const string Board = "Board";
+    public const string Piece = "Piece";
+    public const string Particle = "Particle";
+    public const string Effect = "Effect";
+
+    public static string[] BackToFront => [Board, Piece, Particle, Effect];
 }

@@ -4,42 +4,34 @@ using StbImageSharp;
 
 namespace Shogi3x3.Desktop.Tests;
 
-/// <summary>
-/// A test that opens a real window. Without a display it is skipped with the reason (never passed
-/// silently); CI runs it under xvfb-run.
-/// </summary>
-public sealed class WindowFactAttribute : FactAttribute
+/// <summary>A real-window test on X servers of chosen sizes, started with xvfb-run.</summary>
+public sealed class ScreenFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
-    }
+    public ScreenFactAttribute() => Skip = ScreenTheoryAttribute.Missing;
 }
 
-/// <summary>A real-window test that also drives the mouse with xdotool.</summary>
-public sealed class ClickFactAttribute : FactAttribute
+/// <summary>The same, over a table of cases.</summary>
+public sealed class ScreenTheoryAttribute : TheoryAttribute
 {
-    public ClickFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
-        else if (GameProcess.FindOnPath("xdotool") is null)
-            Skip = "xdotool is not installed: the click test drives the mouse with it (apt-get install xdotool)";
-    }
+    public ScreenTheoryAttribute() => Skip = Missing;
+
+    internal static string? Missing =>
+        DisplayFactAttribute.FindOnPath("xvfb-run") is null || DisplayFactAttribute.FindOnPath("Xvfb") is null
+            ? "xvfb-run is not installed: the test opens windows on screens of given sizes (apt-get install xvfb xauth)"
+            : null;
 }
 
 /// <summary>The game's output of one run as a child process.</summary>
-public sealed record GameRun(int ExitCode, string StdOut, string StdErr);
+public sealed record GameRun(int ExitCode, string StdOut, string StdErr)
+{
+    /// <summary>The run's settings folder.</summary>
+    public string SettingsDir { get; init; } = "";
+}
 
 /// <summary>Runs the built game (the copy in this test's output folder) as a child process.</summary>
 public static class GameProcess
 {
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Shogi3x3.Desktop.dll");
-
-    public static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
 
     /// <summary>Runs a helper program to its end; its standard output.</summary>
     public static string RunTool(string program, params string[] args)
@@ -59,20 +51,32 @@ public static class GameProcess
         return output.Result;
     }
 
+    /// <summary>The window size the runs start at unless told otherwise: the design size, which the pixel checks assume.</summary>
+    public const string DesignSizeSettings = """{ "WindowWidth": 540, "WindowHeight": 960, "WindowX": 0, "WindowY": 0 }""";
+
     /// <param name="whileRunning">Called with the game's process id once it has started.</param>
+    /// <param name="settings">The settings file the run starts with; null for none (a first start).</param>
+    /// <param name="screen">When given, the run gets its own X server of this size (through xvfb-run).</param>
     public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90,
-        Action<int>? whileRunning = null)
+        Action<int>? whileRunning = null, string? settings = DesignSizeSettings, (int Width, int Height)? screen = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(screen is null ? "dotnet" : "xvfb-run")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (screen is { } s)
+        {
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {s.Width}x{s.Height}x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
+
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         // Settings go to a throwaway folder, and no sound device is needed.
-        info.Environment["SHOGI3X3_DATA_DIR"] = Directory.CreateTempSubdirectory("shogi3x3-settings-").FullName;
+        var settingsDir = Directory.CreateTempSubdirectory("shogi3x3-settings-").FullName;
+        if (settings is not null) File.WriteAllText(Path.Combine(settingsDir, "settings.json"), settings);
+        info.Environment["SHOGI3X3_DATA_DIR"] = settingsDir;
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment.Remove("SHOGI3X3_STARTUP_PROBE");
         if (environment is not null)
@@ -104,7 +108,7 @@ public static class GameProcess
         }
 
         process.WaitForExit();
-        return new GameRun(process.ExitCode, stdout.ToString(), stderr.ToString());
+        return new GameRun(process.ExitCode, stdout.ToString(), stderr.ToString()) { SettingsDir = settingsDir };
     }
 
     /// <summary>Non-empty lines of a text.</summary>

@@ -44,6 +44,23 @@ public sealed class HostPieceTests
         Assert.Equal("", info.Arguments);
     }
 
+    // opener program, the outcome: null for opened, else the start of the failure
+    [Theory]
+    [InlineData("/no/such/opener", "/no/such/opener failed to start")]
+    [InlineData("false", "false ended with code 1")]
+    [InlineData("true", null)]
+    public async Task UrlOpenerSettlesTheRequestByTheOpenersStartAndExit(string program, string? failure)
+    {
+        var sink = new MemoryLogSink();
+        var request = new OsUrlOpener(new Logger(sink), program).Open("https://example.com/page");
+
+        for (int i = 0; i < 200 && !request.Settled; i++) await Task.Delay(25);
+
+        Assert.True(request.Settled);
+        Assert.Equal(failure, request.Failure);
+        Assert.Equal(failure is null ? 0 : 1, sink.Errors.Count());
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("--help")]

@@ -32,7 +32,7 @@ public sealed class SoundTests
         var audio = new DesktopAudio(new Logger(sink), (_, _) =>
         {
             attempts++;
-            throw new NoAudioHardwareException("no device");
+            throw new NoAudioHardwareException("OpenAL device could not be initialized, see console output for details.");
         });
         var clip = new SoundClip("koma_put");
 
@@ -43,7 +43,8 @@ public sealed class SoundTests
 
         Assert.True(audio.Failed);
         Assert.Equal(1, attempts); // no second try after the first failure
-        Assert.Contains("no device", Assert.Single(sink.Errors));
+        // OpenAL's own text sends the reader to console output that does not exist.
+        Assert.Equal("sound off: no sound device could be opened", Assert.Single(sink.Errors));
         Assert.Equal(0.5f, audio.MasterVolume);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Shogi3x3.Desktop.Tests;
@@ -38,7 +39,7 @@ public sealed class WindowTests : IDisposable
         return (run, Rgba.Load(file));
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void TitleScreenshotHasTheWindowSizeAndShowsTextAndPieces()
     {
         var (_, shot) = Screenshot();
@@ -50,7 +51,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board on the title screen");
     }
 
-    [WindowFact]
+    [DisplayFact]
     public void GameSceneScreenshotShowsTheWoodenBoard()
     {
         var (_, shot) = Screenshot("--scene", "GameScene");
@@ -63,7 +64,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(wood > 15000, $"only {wood} board-coloured pixels");
     }
 
-    [ClickFact]
+    [DisplayFact(requires: "xdotool")]
     public void AClickOnTheSoloButtonLeavesTheTitle()
     {
         var file = Path.Combine(_dir.FullName, "clicked.png");
@@ -85,7 +86,79 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board after the click");
     }
 
-    [WindowFact]
+    [ScreenTheory]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    public void FirstStartFitsTheScreenAndTheSizeIsRemembered(int screenW, int screenH)
+    {
+        var file = Path.Combine(_dir.FullName, "first.png");
+
+        var run = GameProcess.Run(["--frames", "30", "--screenshot", file], settings: null, screen: (screenW, screenH));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var shot = Rgba.Load(file);
+        var expected = WindowPlacement.First(new PixelRect(0, 0, screenW, screenH));
+        Assert.Equal((expected.Width, expected.Height), (shot.Width, shot.Height));
+        Assert.InRange(shot.Height, screenH * 0.85, screenH * 0.9);
+        // The whole title board shows: its wood, scaled with the window.
+        double scale = shot.Height / 960.0;
+        Assert.True(shot.Pixels().Count(IsBoardWood) > 15000 * scale * scale, "no board on the title screen");
+        var saved = File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json"));
+        Assert.Contains($"\"WindowWidth\": {expected.Width}", saved);
+        Assert.Contains($"\"WindowHeight\": {expected.Height}", saved);
+    }
+
+    [ScreenFact]
+    public void ARememberedWindowTooBigForTheScreenIsShrunk()
+    {
+        var file = Path.Combine(_dir.FullName, "shrunk.png");
+
+        var run = GameProcess.Run(["--frames", "30", "--screenshot", file], screen: (1366, 768),
+            settings: """{ "WindowWidth": 700, "WindowHeight": 1244, "WindowX": 1500, "WindowY": 100 }""");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var shot = Rgba.Load(file);
+        Assert.Equal((700, 768), (shot.Width, shot.Height));
+        var saved = File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json"));
+        Assert.Contains("\"WindowX\": 666", saved);
+        Assert.Contains("\"WindowY\": 0", saved);
+    }
+
+    [DisplayFact(requires: ["xdotool", "xprop", "xdpyinfo"])]
+    public void TheWindowHasItsTitleIconAndMinimumSizeAndF11SwitchesToTheFullScreen()
+    {
+        var file = Path.Combine(_dir.FullName, "full.png");
+        string properties = "";
+        var run = GameProcess.Run(["--frames", "240", "--screenshot", file], whileRunning: pid =>
+        {
+            var window = GameProcess.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Thread.Sleep(500);
+            properties = GameProcess.RunTool("xprop", "-id", window, "WM_NAME", "_NET_WM_NAME", "WM_NORMAL_HINTS", "_NET_WM_ICON");
+            // On and off with Alt+Enter, then on with F11: the run ends in the full screen.
+            foreach (var key in new[] { "alt+Return", "alt+Return", "F11" })
+            {
+                GameProcess.RunTool("xdotool", "key", "--window", window, key);
+                Thread.Sleep(300);
+            }
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        Assert.Contains("WM_NAME(COMPOUND_TEXT) = \"3×3将棋\"", properties);
+        Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"3×3将棋\"", properties);
+        Assert.Contains("minimum size: 360 by 640", properties);
+        Assert.Contains("Icon (120 x 120)", properties);
+        var root = GameProcess.RunTool("xdpyinfo");
+        var dims = System.Text.RegularExpressions.Regex.Match(root, @"dimensions:\s+(\d+)x(\d+)");
+        var shot = Rgba.Load(file);
+        Assert.Equal((int.Parse(dims.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+            int.Parse(dims.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)), (shot.Width, shot.Height));
+        // The full screen is not remembered as the window's size.
+        Assert.Contains("\"WindowHeight\": 960", File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json")));
+    }
+
+    [DisplayFact]
     public void StartupProbePrintsTimeAndMemoryAfterTheFirstFrame()
     {
         var run = GameProcess.Run([], new Dictionary<string, string?> { ["SHOGI3X3_STARTUP_PROBE"] = "1" });
@@ -109,6 +182,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--frames", "5", "--frames", "6")]
     [InlineData("--fullscreen")]
     [InlineData("GameScene")]
+    [InlineData("--frames", "99999999999")]
     public void BadOptionsGiveOneErrorLineAndExitCode2(params string[] args)
     {
         var run = GameProcess.Run(args);
@@ -117,21 +191,66 @@ public sealed class WindowTests : IDisposable
         var line = Assert.Single(GameProcess.Lines(run.StdErr));
         Assert.StartsWith("Shogi3x3: ", line);
         Assert.Equal("", run.StdOut);
+        // A number too large is named as such, with the range.
+        if (args is [_, "99999999999"]) Assert.Equal("Shogi3x3: --frames must be from 1 to 2147483647, not 99999999999", line);
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":12345")] // an X display nobody serves: SDL must not fall back to drawing off-screen
-    public void WithoutADisplayOneLineAndANonZeroExitCode(string? display)
+    [InlineData(null, "Shogi3x3: cannot open a window: no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
+    // An X display nobody serves: SDL must not fall back to drawing off-screen, nor blame its video subsystem.
+    [InlineData(":12345", "Shogi3x3: cannot connect to display :12345")]
+    public void WithoutADisplayOneLineOfOursAndExitCode3(string? display, string expected)
     {
         var run = GameProcess.Run(["--frames", "1"], new Dictionary<string, string?>
         {
             ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null,
         });
 
-        Assert.NotEqual(0, run.ExitCode);
-        var line = Assert.Single(GameProcess.Lines(run.StdErr));
-        Assert.StartsWith("Shogi3x3: cannot open a window", line);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Equal(expected, Assert.Single(GameProcess.Lines(run.StdErr)));
+    }
+
+    // Mesa's switches for a driver that cannot be loaded, and for a context the X server refuses.
+    [WindowTheory]
+    [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent", "MESA_LOADER_DRIVER_OVERRIDE", "none")]
+    [InlineData("LIBGL_ALWAYS_INDIRECT", "1", "LIBGL_DEBUG", "quiet")]
+    public void ABrokenGraphicsDriverGivesOneLineOfOursAndExitCode4(string name1, string value1, string name2, string value2)
+    {
+        var run = GameProcess.Run(["--frames", "5"], new Dictionary<string, string?> { [name1] = value1, [name2] = value2 });
+
+        Assert.True(run.ExitCode == 4, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        // The driver may say its own piece first ("libGL error: …"); ours is the one line of the game, and the last.
+        var line = Assert.Single(GameProcess.Lines(run.StdErr), l => l.StartsWith("Shogi3x3:", StringComparison.Ordinal));
+        Assert.Equal(line, GameProcess.Lines(run.StdErr)[^1]);
+        Assert.Matches(@"^Shogi3x3: cannot create an OpenGL context on display \S+: \S", line);
+    }
+
+    [XvfbFact]
+    public void AnXServerThatDiesMidGameGivesOneLineOfOursAndExitCode3()
+    {
+        var server = new Process
+        {
+            StartInfo = { FileName = "Xvfb", ArgumentList = { "-displayfd", "1", "-screen", "0", "600x1000x24", "-nolisten", "tcp" }, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false },
+        };
+        server.Start();
+        try
+        {
+            server.BeginErrorReadLine();
+            var display = ":" + server.StandardOutput.ReadLine()!.Trim();
+            var run = GameProcess.Run([], new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null }, whileRunning: _ =>
+            {
+                Thread.Sleep(4000); // into the title screen
+                server.Kill();
+            });
+
+            Assert.Equal(3, run.ExitCode);
+            Assert.Equal($"Shogi3x3: lost the connection to display {display}", Assert.Single(GameProcess.Lines(run.StdErr)));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
     }
 
     [Fact]
@@ -142,5 +261,25 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--debug", "--help" })
             Assert.Contains(option, run.StdOut);
+        Assert.EndsWith("exit" + Environment.NewLine, run.StdOut);
+    }
+}
+
+/// <summary>A real-window theory; skipped without a display, as <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no DISPLAY: real-window tests need an X server (run them under xvfb-run -a)";
+    }
+}
+
+/// <summary>A test that starts an X server of its own, to stop it under the game.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (DisplayFactAttribute.FindOnPath("Xvfb") is null) Skip = "Xvfb is not installed (apt-get install xvfb)";
     }
 }

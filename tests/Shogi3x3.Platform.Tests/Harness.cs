@@ -2,41 +2,26 @@ using System.Numerics;
 
 namespace Shogi3x3.Platform.Tests;
 
-/// <summary>An engine on a manual clock with its log kept in memory.</summary>
+/// <summary>The kit's engine rig with this project's frame time (0.1 s) and object helper.</summary>
 internal sealed class Harness
 {
+    public const float Dt = 0.1f;
+
     public Harness(ISettingsStore? settings = null)
     {
-        Engine = new Engine(new EngineServices
-        {
-            Log = new Logger(LogSink),
-            Random = new SystemRandom(7),
-            Settings = settings ?? new MemorySettingsStore(),
-        });
+        Rig = new EngineRig(settings: settings);
+        Engine.DefineSortingLayers(TestLayers.Board, TestLayers.Piece, TestLayers.Effect);
     }
 
-    public MemoryLogSink LogSink { get; } = new();
+    public EngineRig Rig { get; }
 
-    public Engine Engine { get; }
+    public MemoryLogSink LogSink => Rig.Sink;
 
-    public long Frame => Engine.Clock.FrameCount;
+    public Engine Engine => Rig.Engine;
 
-    public void Step(int frames = 1, float dt = 0.1f)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(dt);
-    }
+    public long Frame => Rig.Frame;
 
-    /// <summary>Steps until the condition holds; the frame it first held, or -1 after the limit.</summary>
-    public long StepUntil(Func<bool> condition, float dt = 0.1f, int limit = 1000)
-    {
-        for (int i = 0; i < limit; i++)
-        {
-            Engine.Step(dt);
-            if (condition()) return Frame;
-        }
-
-        return -1;
-    }
+    public void Step(int frames = 1, float dt = Dt) => Rig.Step(frames, dt);
 
     public GameObject Create(string name, float x = 0, float y = 0, GameObject? parent = null)
     {
@@ -44,6 +29,14 @@ internal sealed class Harness
         o.LocalPosition = new Vector3(x, y, 0);
         return o;
     }
+}
+
+/// <summary>The sorting layers the harness defines, back to front after the default layer.</summary>
+internal static class TestLayers
+{
+    public const string Board = "Board";
+    public const string Piece = "Piece";
+    public const string Effect = "Effect";
 }
 
 /// <summary>A component that reports its hooks to a shared journal and runs optional actions.</summary>

@@ -82,11 +82,11 @@ public class RenderingTests
             return sprite;
         }
 
-        Add("effect", SortingLayers.Effect, -10);
-        Add("piece-2", SortingLayers.Piece, 2);
-        Add("board", SortingLayers.Board, 50);
-        Add("piece-1a", SortingLayers.Piece, 1);
-        Add("piece-1b", SortingLayers.Piece, 1);
+        Add("effect", TestLayers.Effect, -10);
+        Add("piece-2", TestLayers.Piece, 2);
+        Add("board", TestLayers.Board, 50);
+        Add("piece-1a", TestLayers.Piece, 1);
+        Add("piece-1b", TestLayers.Piece, 1);
         Add("unknown-layer", "NoSuchLayer", 0); // treated as the default layer
         _h.Create("caption").AddComponent(new UIText { Text = "確認" });
         _h.Create("overlay").AddComponent(new OverlayProbe());

@@ -48,73 +48,176 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(0, reopened.GetInt("Mute", 7));
     }
 
+    /// <summary>What a save leaves where the settings file was.</summary>
+    public enum After
+    {
+        /// <summary>There was nothing; a fresh file holds the new value.</summary>
+        Fresh,
+
+        /// <summary>The old file sits intact beside a fresh file holding only the new value.</summary>
+        MovedAside,
+
+        /// <summary>The same file holds the new value and every old value the store did not replace.</summary>
+        Updated,
+
+        /// <summary>The entry is exactly as it was; the new value lives in memory only.</summary>
+        LeftAlone,
+    }
+
+    // name → what is put where the settings file goes, "Mute" as read (null: absent), error lines, what a save does
+    public static readonly TheoryData<string, int?, int, After> Files = new()
+    {
+        { "missing", null, 0, After.Fresh },
+        { "empty", null, 1, After.MovedAside },
+        { "garbage", null, 1, After.MovedAside },
+        { "truncated", null, 1, After.MovedAside },
+        { "array", null, 1, After.MovedAside },
+        { "null", null, 1, After.MovedAside },
+        { "foreign key", 1, 0, After.Updated },
+        { "string value", null, 1, After.Updated },
+        { "fraction", null, 1, After.Updated },
+        { "too large", null, 1, After.Updated },
+        { "bad neighbour", 1, 1, After.Updated },
+        { "huge", null, 1, After.LeftAlone },
+        { "fifo", null, 1, After.LeftAlone },
+        { "link to a device", null, 1, After.LeftAlone },
+        { "directory", null, 1, After.LeftAlone },
+        { "symlink", 1, 0, After.Updated },
+        { "looping folder", null, 1, After.LeftAlone },
+        { "stray temporary folder", 1, 0, After.Updated },
+    };
+
+    private static readonly Dictionary<string, string> Contents = new()
+    {
+        ["empty"] = "",
+        ["garbage"] = "not json at all \u0001\u00ff",
+        ["truncated"] = "{\"Mute\": 1, \"reviewFl",
+        ["array"] = "[1, 2]",
+        ["null"] = "null",
+        ["foreign key"] = "{\"Mute\": 1, \"Theme\": \"dark\", \"Volume\": 0.5}",
+        ["string value"] = "{\"Mute\": \"loud\"}",
+        ["fraction"] = "{\"Mute\": 1.5}",
+        ["too large"] = "{\"Mute\": 99999999999}",
+        ["bad neighbour"] = "{\"reviewFlg1\": [3], \"Mute\": 1}",
+        ["stray temporary folder"] = "{\"Mute\": 1}",
+    };
+
+    /// <summary>Puts the case's entry in place; the path the store is opened on.</summary>
+    private string Make(string name)
+    {
+        var path = PathIn(JsonFileSettingsStore.FileName);
+        switch (name)
+        {
+            case "missing":
+                break;
+            case "huge":
+                using (var w = new StreamWriter(path))
+                {
+                    w.Write("{\"Mute\": 1");
+                    for (int i = 0; w.BaseStream.Length < 2 * JsonFileSettingsStore.MaxFileBytes; i++) w.Write($", \"key{i}\": {i}");
+                    w.Write('}');
+                }
+
+                break;
+            case "fifo":
+                RunTool("mkfifo", path);
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "keep"), "k");
+                break;
+            case "symlink":
+                var target = PathIn("elsewhere", "real.json");
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.WriteAllText(target, "{\"Mute\": 1, \"Theme\": \"dark\"}");
+                File.CreateSymbolicLink(path, Path.Combine("elsewhere", "real.json"));
+                break;
+            case "stray temporary folder":
+                // What an older version's shared temporary name could leave behind.
+                Directory.CreateDirectory(path + ".tmp");
+                File.WriteAllText(path, Contents[name]);
+                break;
+            case "looping folder":
+                // A folder that cannot be looked into: a link to itself.
+                Directory.CreateSymbolicLink(PathIn("loop"), PathIn("loop"));
+                return PathIn("loop", JsonFileSettingsStore.FileName);
+            default:
+                File.WriteAllText(path, Contents[name]);
+                break;
+        }
+
+        return path;
+    }
+
+    private static string Snapshot(string path) =>
+        Directory.Exists(path) ? "dir:" + string.Join(",", Directory.GetFileSystemEntries(path).Select(Path.GetFileName))
+        : new FileInfo(path).LinkTarget is { } link ? "link:" + link
+        : new FileInfo(path).Length == 0 ? "empty-or-special"
+        : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)));
+
     [Theory]
-    [InlineData("not json at all")]
-    [InlineData("")]
-    [InlineData("{\"Mute\": 1")]
-    [InlineData("[1, 2]")]
-    [InlineData("null")]
-    [InlineData("{\"Mute\": \"loud\"}")]
-    [InlineData("{\"Mute\": 1.5}")]
-    [InlineData("{\"Mute\": 99999999999}")]
-    public void A_corrupt_file_gives_defaults_one_error_and_is_moved_aside_intact(string content)
+    [MemberData(nameof(Files))]
+    public async Task Every_kind_of_settings_file_gives_a_sound_start_and_a_sound_save(string name, int? mute, int errors, After after)
     {
-        var path = PathIn(JsonFileSettingsStore.FileName);
-        File.WriteAllText(path, content);
+        var path = Make(name);
+        var before = after is After.LeftAlone or After.MovedAside && !name.StartsWith("looping", StringComparison.Ordinal) ? Snapshot(path) : null;
+        var original = Contents.GetValueOrDefault(name);
 
-        var store = new JsonFileSettingsStore(path, _log);
+        // A FIFO must not make the open wait for a writer.
+        var store = await Task.Run(() => new JsonFileSettingsStore(path, _log, ["Mute", "reviewFlg1"])).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.False(store.HasKey("Mute"));
-        Assert.Equal(0, store.GetInt("Mute"));
-        var error = Assert.Single(_sink.Entries);
-        Assert.Equal(LogLevel.Error, error.Level);
-        Assert.False(File.Exists(path));
-        var aside = Assert.Single(Directory.GetFiles(_dir.FullName));
-        Assert.StartsWith(path, aside);
-        Assert.Contains(Path.GetFileName(aside), error.Line);
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(mute, store.HasKey("Mute") ? store.GetInt("Mute") : null);
+        Assert.Equal(mute ?? 4, store.GetInt("Mute", 4));
+        Assert.Equal(errors, _sink.Errors.Count());
+        if (name is "string value" or "fraction" or "too large") Assert.Contains("\"Mute\"", Assert.Single(_sink.Errors));
+        if (name is "bad neighbour") Assert.Contains("\"reviewFlg1\"", Assert.Single(_sink.Errors));
 
-        // The game carries on: the next write makes a fresh file and leaves the bad one alone.
-        store.SetInt("Mute", 1);
-        Assert.Equal(1, new JsonFileSettingsStore(path, _log).GetInt("Mute"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Single(_sink.Entries);
+        store.SetInt("reviewFlg1", 7);
+        Assert.Equal(7, store.GetInt("reviewFlg1"));
+        Assert.Equal(errors, _sink.Errors.Count()); // a save over a file left alone is not another failure
+
+        var folder = Path.GetDirectoryName(path)!;
+        switch (after)
+        {
+            case After.Fresh:
+                Assert.Equal("{\"reviewFlg1\":7}", Compact(File.ReadAllText(path)));
+                break;
+            case After.MovedAside:
+                var aside = Assert.Single(Directory.GetFiles(folder, JsonFileSettingsStore.FileName + ".corrupt-*"));
+                Assert.Equal(original, File.ReadAllText(aside));
+                Assert.Contains(Path.GetFileName(aside), Assert.Single(_sink.Errors));
+                Assert.Equal("{\"reviewFlg1\":7}", Compact(File.ReadAllText(path)));
+                break;
+            case After.Updated:
+                var saved = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+                Assert.Equal(7, saved.GetProperty("reviewFlg1").GetInt32());
+                // What the store did not replace is written back as it was.
+                foreach (var old in JsonDocument.Parse(name == "symlink" ? "{\"Mute\": 1, \"Theme\": \"dark\"}" : original!).RootElement.EnumerateObject())
+                    if (old.Name != "reviewFlg1") Assert.Equal(old.Value.GetRawText(), saved.GetProperty(old.Name).GetRawText());
+                Assert.Equal(mute, new JsonFileSettingsStore(path, new Logger(), ["Mute"]).HasKey("Mute") ? 1 : null);
+                break;
+            case After.LeftAlone:
+                if (before is not null) Assert.Equal(before, Snapshot(path));
+                Assert.DoesNotContain(Directory.GetFiles(_dir.FullName), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+                break;
+        }
+
+        if (name == "symlink")
+        {
+            Assert.Equal(Path.Combine("elsewhere", "real.json"), new FileInfo(path).LinkTarget);
+            Assert.Equal(7, JsonDocument.Parse(File.ReadAllText(PathIn("elsewhere", "real.json"))).RootElement.GetProperty("reviewFlg1").GetInt32());
+        }
+
+        if (name == "fifo") Assert.Equal("fifo", RunTool("stat", "-c", "%F", path).Trim());
+
+        // No temporary file is left behind by any of it.
+        if (name != "looping folder") Assert.DoesNotContain(Directory.GetFiles(folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void An_unwritable_folder_keeps_values_in_memory_with_one_error()
-    {
-        // A regular file where the folder should be: no one, not even root, can write below it.
-        var blocker = PathIn("blocker");
-        File.WriteAllText(blocker, "x");
-        var path = Path.Combine(blocker, "sub", JsonFileSettingsStore.FileName);
-        var store = new JsonFileSettingsStore(path, _log);
-
-        store.SetInt("Mute", 1);
-        store.SetInt("reviewFlg1", 2);
-        store.SetInt("Mute", 0);
-
-        Assert.Equal(0, store.GetInt("Mute", 9));
-        Assert.Equal(2, store.GetInt("reviewFlg1"));
-        var error = Assert.Single(_sink.Entries);
-        Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Equal("x", File.ReadAllText(blocker));
-    }
-
-    [Fact]
-    public void A_file_where_the_settings_file_should_be_replaced_by_a_folder_is_not_touched()
-    {
-        var path = PathIn(JsonFileSettingsStore.FileName);
-        Directory.CreateDirectory(path);
-        File.WriteAllText(Path.Combine(path, "keep"), "k");
-        var store = new JsonFileSettingsStore(path, _log);
-
-        store.SetInt("Mute", 1);
-
-        Assert.Equal(1, store.GetInt("Mute"));
-        Assert.Single(_sink.Errors);
-        Assert.Equal("k", File.ReadAllText(Path.Combine(path, "keep")));
-    }
+    private static string Compact(string json) => JsonSerializer.Serialize(JsonDocument.Parse(json).RootElement);
 
     // SHOGI3X3_DATA_DIR, XDG_CONFIG_HOME, expected folder ("~" stands for the home folder)
     [Theory]
@@ -128,16 +231,123 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var env = new Dictionary<string, string?>
         {
-            [JsonFileSettingsStore.DataDirVariable] = dataDir,
+            ["SHOGI3X3_DATA_DIR"] = dataDir,
             ["XDG_CONFIG_HOME"] = xdg,
         };
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-        var dir = JsonFileSettingsStore.DefaultDirectory(name => env.GetValueOrDefault(name));
+        var dir = new SettingsFolder("Shogi3x3", "SHOGI3X3_DATA_DIR").Resolve(name => env.GetValueOrDefault(name));
 
         if (dataDir is { Length: > 0 } || OperatingSystem.IsLinux())
             Assert.Equal(expected.Replace("~", home), dir);
         else // the per-user folder of Windows or macOS
             Assert.True(Path.IsPathRooted(dir) && dir.EndsWith("Shogi3x3", StringComparison.Ordinal), dir);
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_once_and_tried_again_at_the_next_change()
+    {
+        // A regular file where the folder should be: no one, not even root, can write below it.
+        var blocker = PathIn("blocker");
+        File.WriteAllText(blocker, "x");
+        var path = Path.Combine(blocker, JsonFileSettingsStore.FileName);
+        var store = new JsonFileSettingsStore(path, _log);
+
+        store.SetInt("Mute", 1);
+        store.SetInt("Mute", 1); // the same value again is still a retry: nothing is on disk yet
+        store.SetInt("reviewFlg1", 2);
+        Assert.Single(_sink.Errors);
+
+        File.Delete(blocker);
+        store.SetInt("reviewFlg1", 3);
+
+        var reopened = new JsonFileSettingsStore(path, _log);
+        Assert.Equal((1, 3), (reopened.GetInt("Mute"), reopened.GetInt("reviewFlg1")));
+        Assert.Single(_sink.Errors);
+    }
+
+    [UnprivilegedFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_unreadable_folder_gives_defaults_and_is_left_alone()
+    {
+        var folder = PathIn("locked");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, JsonFileSettingsStore.FileName);
+        File.WriteAllText(path, "{\"Mute\": 1}");
+        File.SetUnixFileMode(folder, UnixFileMode.None);
+        try
+        {
+            var store = new JsonFileSettingsStore(path, _log);
+            store.SetInt("reviewFlg1", 2);
+
+            Assert.False(store.HasKey("Mute"));
+            Assert.Equal(2, store.GetInt("reviewFlg1"));
+            Assert.Contains(path, Assert.Single(_sink.Errors));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        Assert.Equal("{\"Mute\": 1}", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public async Task Two_stores_saving_the_same_file_at_once_always_leave_a_valid_file()
+    {
+        var path = PathIn(JsonFileSettingsStore.FileName);
+        const int Saves = 400;
+        var a = new JsonFileSettingsStore(path, _log);
+        var b = new JsonFileSettingsStore(path, _log);
+        using var done = new CancellationTokenSource();
+        int reads = 0;
+        var reader = Task.Run(() =>
+        {
+            // Whoever opens the file between renames sees one whole object.
+            while (!done.IsCancellationRequested)
+            {
+                if (!File.Exists(path)) continue;
+                var json = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+                Assert.Equal(JsonValueKind.Number, json.GetProperty("Mute").ValueKind);
+                reads++;
+            }
+        });
+
+        Parallel.Invoke(
+            () => { for (int i = 0; i < Saves; i++) a.SetInt("Mute", i % 2 == 0 ? 1 : 2); },
+            () => { for (int i = 0; i < Saves; i++) b.SetInt("Mute", i % 2 == 0 ? 3 : 4); });
+        done.Cancel();
+        await reader;
+
+        Assert.Empty(_sink.Entries);
+        Assert.True(reads > 0);
+        Assert.Contains(new JsonFileSettingsStore(path, _log).GetInt("Mute"), new[] { 2, 4 });
+        Assert.Equal(new[] { JsonFileSettingsStore.FileName }, Directory.GetFiles(_dir.FullName).Select(Path.GetFileName));
+
+        // Both still save afterwards: neither was put off by the other.
+        a.SetInt("reviewFlg1", 5);
+        Assert.Equal(5, new JsonFileSettingsStore(path, _log).GetInt("reviewFlg1"));
+        Assert.Empty(_sink.Entries);
+    }
+
+    private static string RunTool(string program, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return output;
+    }
+}
+
+/// <summary>A test of file permissions: the superuser passes every permission check, so it is skipped for root.</summary>
+public sealed class UnprivilegedFactAttribute : FactAttribute
+{
+    public UnprivilegedFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "Unix file permissions";
+        else if (Environment.UserName == "root") Skip = "running as root, whom permissions do not stop";
     }
 }

@@ -116,8 +116,8 @@ public class TapTests
     [Theory]
     [InlineData(SortingLayers.Default, 0, SortingLayers.Default, 0, "B")]
     [InlineData(SortingLayers.Default, 5, SortingLayers.Default, 0, "A")]
-    [InlineData(SortingLayers.Piece, 0, SortingLayers.Board, 99, "A")]
-    [InlineData(SortingLayers.Board, 0, SortingLayers.Effect, -5, "B")]
+    [InlineData(TestLayers.Piece, 0, TestLayers.Board, 99, "A")]
+    [InlineData(TestLayers.Board, 0, TestLayers.Effect, -5, "B")]
     public void Overlapping_targets_give_the_tap_to_the_one_drawn_on_top(string layerA, int orderA, string layerB, int orderB, string expected)
     {
         Target("A", 100, 100, layerA, orderA);

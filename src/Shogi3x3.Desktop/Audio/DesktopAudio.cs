@@ -65,7 +65,19 @@ internal sealed class DesktopAudio(ILog log, Func<byte[], int, SoundEffect>? cre
             // The audio stack reports a missing device through several exception types
             // (NoAudioHardwareException, TypeInitializationException, DllNotFoundException, …).
             Failed = true;
-            log.Error($"sound is off for this run: {e.GetBaseException().Message}");
+            log.Error("sound off: " + Reason(e));
         }
+    }
+
+    /// <summary>Why sound failed, in words a player can act on (OpenAL's own text points at output nobody sees).</summary>
+    public static string Reason(Exception e)
+    {
+        var inner = e.GetBaseException();
+        return inner switch
+        {
+            NoAudioHardwareException => "no sound device could be opened",
+            DllNotFoundException => "the OpenAL library could not be loaded (" + inner.Message + ")",
+            _ => inner.Message,
+        };
     }
 }

@@ -35,17 +35,66 @@ public sealed class SilentAudio : IAudio
 /// <summary>Opens a web address with the operating system's opener.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Starts opening <paramref name="url"/>; the request tells, now or later, whether the opener failed.</summary>
+    UrlRequest Open(string url);
 }
 
-/// <summary>Remembers the addresses it was asked to open.</summary>
+/// <summary>
+/// One request to open an address. The system's opener runs on its own; the request is settled
+/// when it is known to have taken the address or to have failed. Written from any thread, read on
+/// the engine's.
+/// </summary>
+public sealed class UrlRequest(string url)
+{
+    private volatile string? _failure;
+    private volatile bool _settled;
+
+    public string Url { get; } = url;
+
+    /// <summary>True once the outcome is known.</summary>
+    public bool Settled => _settled;
+
+    /// <summary>Why the address was not opened; null while pending or when it was.</summary>
+    public string? Failure => _failure;
+
+    public static UrlRequest Opened(string url)
+    {
+        var request = new UrlRequest(url);
+        request.Succeed();
+        return request;
+    }
+
+    public static UrlRequest Failed(string url, string reason)
+    {
+        var request = new UrlRequest(url);
+        request.Fail(reason);
+        return request;
+    }
+
+    public void Succeed() => _settled = true;
+
+    public void Fail(string reason)
+    {
+        _failure = reason;
+        _settled = true;
+    }
+}
+
+/// <summary>Remembers the addresses it was asked to open; fails them with <see cref="FailWith"/> when that is set.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = new();
 
     public IReadOnlyList<string> Opened => _opened;
 
-    public void Open(string url) => _opened.Add(url);
+    /// <summary>When set, every request fails with this reason (a system without an opener).</summary>
+    public string? FailWith { get; set; }
+
+    public UrlRequest Open(string url)
+    {
+        _opened.Add(url);
+        return FailWith is { } reason ? UrlRequest.Failed(url, reason) : UrlRequest.Opened(url);
+    }
 }
 
 /// <summary>Facts about the system the game runs on.</summary>

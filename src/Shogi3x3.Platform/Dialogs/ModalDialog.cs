@@ -31,7 +31,9 @@ public static class ModalDialog
 
     /// <summary>
     /// Opens the dialog in the active scene. A press on either button closes the dialog first and then
-    /// calls that button's callback, once; later presses do nothing.
+    /// calls that button's callback, once; later presses do nothing. From the keyboard the arrows move
+    /// between the buttons (the positive one has the focus first), Confirm presses the focused one and
+    /// Cancel the negative one; no other action gets past the dialog.
     /// </summary>
     public static GameObject Show(Engine engine, string title, string message, string positive, string negative,
         Action onPositive, Action onNegative)
@@ -64,8 +66,10 @@ public static class ModalDialog
         }
 
         float buttonY = cy + 85;
-        AddButton(panel.GameObject, NegativeButtonName, negative ?? "", new Vector2(cx - 110, buttonY), NegativeColor, () => Press(onNegative));
-        AddButton(panel.GameObject, PositiveButtonName, positive ?? "", new Vector2(cx + 110, buttonY), PositiveColor, () => Press(onPositive));
+        var no = AddButton(panel.GameObject, NegativeButtonName, negative ?? "", new Vector2(cx - 110, buttonY), NegativeColor, () => Press(onNegative));
+        var yes = AddButton(panel.GameObject, PositiveButtonName, positive ?? "", new Vector2(cx + 110, buttonY), PositiveColor, () => Press(onPositive));
+        var focus = root.AddComponent(new ButtonFocus { Modal = true, OnCancel = no.Press });
+        focus.Add(no, yes).Focused = 1;
         return root;
     }
 
@@ -114,12 +118,13 @@ public static class ModalDialog
         o.AddComponent(new UIText { Text = text, Size = size, FontSize = fontSize, Color = color ?? InkColor, Face = face });
     }
 
-    private static void AddButton(GameObject parent, string name, string caption, Vector2 position, Color fill, Action onClick)
+    private static UIButton AddButton(GameObject parent, string name, string caption, Vector2 position, Color fill, Action onClick)
     {
         var image = AddImage(parent, name, position, new Vector2(ButtonWidth, ButtonHeight), fill);
         var button = image.GameObject.AddComponent(new UIButton());
         button.OnClick += onClick;
         AddText(image.GameObject, "Text", caption, position, new Vector2(ButtonWidth, ButtonHeight), 26, FontFace.Bold, CaptionColor);
+        return button;
     }
 
     /// <summary>Marks the root of an open dialog.</summary>

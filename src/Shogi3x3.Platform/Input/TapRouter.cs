@@ -56,7 +56,7 @@ internal sealed class TapRouter
             .Select(o => o.GetComponent<TapTarget>())
             .OfType<TapTarget>()
             .Where(t => t.Enabled && t.DesignRect.Contains(p.X, p.Y))
-            .OrderBy(t => RenderPass.SpriteKey(t.GameObject.GetComponent<SpriteRenderer>(), t.GameObject))
+            .OrderBy(t => _render.SpriteKey(t.GameObject.GetComponent<SpriteRenderer>(), t.GameObject))
             .ToList();
         return targets.Count == 0 ? null : targets[^1].Tap;
     }

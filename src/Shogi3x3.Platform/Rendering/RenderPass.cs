@@ -23,8 +23,8 @@ internal sealed class RenderPass
     /// <summary>A tap on an overlay button; the button reports it in the next overlay pass.</summary>
     public void AddOverlayClick(float x, float y) => _overlayClicks.Add((x, y));
 
-    public static (int Layer, int Order, long Id) SpriteKey(SpriteRenderer? r, GameObject o) =>
-        r is null ? (0, int.MinValue, o.Id) : (SortingLayers.IndexOf(r.SortingLayerName), r.SortingOrder, o.Id);
+    public (int Layer, int Order, long Id) SpriteKey(SpriteRenderer? r, GameObject o) =>
+        r is null ? (0, int.MinValue, o.Id) : (_engine.SortingLayerIndex(r.SortingLayerName), r.SortingOrder, o.Id);
 
     public IReadOnlyList<Camera> Cameras() =>
         _scenes.AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components.OfType<Camera>())

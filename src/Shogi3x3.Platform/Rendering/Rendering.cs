@@ -38,23 +38,10 @@ public sealed class SpriteRenderer : Component
     public Vector2 Size { get; set; } = new(64, 64);
 }
 
-/// <summary>The named sorting layers, back to front.</summary>
+/// <summary>The layer every sprite draws on unless it names one the game defined.</summary>
 public static class SortingLayers
 {
     public const string Default = "Default";
-    public const string Board = "Board";
-    public const string Piece = "Piece";
-    public const string Particle = "Particle";
-    public const string Effect = "Effect";
-
-    private static readonly string[] Order = { Default, Board, Piece, Particle, Effect };
-
-    /// <summary>Index of a layer; unknown names fall back to the default layer.</summary>
-    public static int IndexOf(string name)
-    {
-        int i = Array.IndexOf(Order, name);
-        return i < 0 ? 0 : i;
-    }
 }
 
 public enum CameraClearFlags

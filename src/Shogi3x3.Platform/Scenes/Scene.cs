@@ -5,9 +5,18 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
 
-    internal Scene(string name) => Name = name;
+    private readonly object? _args;
+
+    internal Scene(string name, object? args = null)
+    {
+        Name = name;
+        _args = args;
+    }
 
     public string Name { get; }
+
+    /// <summary>The arguments the scene was loaded with, when they are a T; otherwise null.</summary>
+    public T? Args<T>() where T : class => _args as T;
 
     public IReadOnlyList<GameObject> Roots => _roots;
 

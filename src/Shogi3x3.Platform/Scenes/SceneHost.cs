@@ -10,6 +10,7 @@ internal sealed class SceneHost
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Component> _pendingAwake = new();
     private string? _pendingScene;
+    private object? _pendingArgs;
     private bool _building;
     private long _nextId;
 
@@ -32,7 +33,7 @@ internal sealed class SceneHost
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
 
-    public bool LoadScene(string name)
+    public bool LoadScene(string name, object? args)
     {
         if (!_sceneBuilders.ContainsKey(name))
         {
@@ -41,6 +42,7 @@ internal sealed class SceneHost
         }
 
         _pendingScene = name;
+        _pendingArgs = args;
         return true;
     }
 
@@ -48,10 +50,12 @@ internal sealed class SceneHost
     {
         if (_pendingScene is null) return;
         var name = _pendingScene;
+        var args = _pendingArgs;
         _pendingScene = null;
+        _pendingArgs = null;
 
         foreach (var root in ActiveScene.Roots.ToArray()) DestroyObject(root);
-        ActiveScene = new Scene(name);
+        ActiveScene = new Scene(name, args);
         _building = true;
         try
         {

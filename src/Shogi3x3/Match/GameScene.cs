@@ -27,7 +27,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        engine.RegisterScene(Name, _ => Build(engine, options));
+        engine.RegisterScene(Name, scene => Build(engine, scene, options));
     }
 
     /// <summary>Centre of square (row, column) on the design canvas.</summary>
@@ -38,43 +38,46 @@ public static class GameScene
     public static Vector2 HandSlotCenter(bool near, int slot) =>
         new(BoardCenterX + (slot - 1.5f) * HandSlotSpacing, near ? NearHandY : FarHandY);
 
-    private static void Build(Engine engine, GameOptions options)
+    private static void Build(Engine engine, Scene scene, GameOptions options)
     {
         FadeManager.Place(engine, options.Debug);
-        bool solo = Database.gameFlg == 0;
+        bool solo = GameSceneArgs.Of(scene, engine).Mode == GameMode.Solo;
 
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.AddComponent(new Camera { BackgroundColor = Theme.Background, IsMain = true });
 
         var controllerObject = engine.CreateObject("GameSceneManager");
-        var manager = new GameSceneManager();
+        // The handlers below call the controller, which is made last, from the parts built here.
+        GameSceneManager manager = null!;
 
-        BuildBoard(engine);
-        BuildHands(engine, solo);
-        var mainCanvas = BuildMainCanvas(engine, manager, solo);
-        BuildTapTargets(engine, manager);
-        BuildFirstMoverPanel(engine, manager);
-        BuildResult(engine, manager, solo);
+        var squares = BuildBoard(engine);
+        var (nearSlots, farSlots) = BuildHands(engine);
+        var (mainCanvas, marker, levelText, turnText) = BuildMainCanvas(engine, solo);
+        BuildTapTargets(engine, code => manager.KomaTap(code));
+        var firstMoverPanel = BuildFirstMoverPanel(engine, () => manager.SenkouButtonClick(), () => manager.KoukouButtonClick());
+        var result = BuildResult(engine, solo, () => manager.NextButtonPush(), () => manager.RestartButtonPush(),
+            () => manager.ReturnButtonPush());
 
-        for (int code = 1; code <= Koma.MaxCode; code++)
-            manager._komaSprites[code - 1] = engine.Assets.GetSprite("koma" + code);
-        manager._mainCanvas = mainCanvas;
-        manager._komaPutSound = engine.Assets.GetSound("koma_put");
-        manager._gameEndSound = engine.Assets.GetSound("game_end");
+        var sprites = new Sprite[Koma.MaxCode];
+        for (int code = 1; code <= Koma.MaxCode; code++) sprites[code - 1] = engine.Assets.GetSprite("koma" + code);
+        var view = controllerObject.AddComponent(new BoardView(sprites, squares, nearSlots, farSlots, marker, mainCanvas,
+            engine.Assets.GetSound("koma_put")));
+        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText);
         controllerObject.AddComponent(manager);
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
     }
 
-    private static void BuildBoard(Engine engine)
+    private static GameObject[,] BuildBoard(Engine engine)
     {
+        var squares = new GameObject[Koma.BOARDSIZE, Koma.BOARDSIZE];
         var board = engine.CreateObject("Board");
         board.WorldPosition = new Vector3(BoardCenterX, BoardCenterY, 0);
         board.AddComponent(new SpriteRenderer
         {
             Sprite = engine.Assets.GetSprite("board"),
             Size = new Vector2(SquareSize * 3 + 28, SquareSize * 3 + 28),
-            SortingLayerName = SortingLayers.Board,
+            SortingLayerName = GameLayers.Board,
         });
 
         for (int row = 0; row < Koma.BOARDSIZE; row++)
@@ -83,11 +86,15 @@ public static class GameScene
                 var square = engine.CreateObject($"masu{row + 1}{column + 1}");
                 square.WorldPosition = new Vector3(SquareCenter(row, column), 0);
                 square.AddComponent(PieceRenderer());
+                squares[row, column] = square;
             }
+        return squares;
     }
 
-    private static void BuildHands(Engine engine, bool solo)
+    private static (GameObject[] Near, GameObject[] Far) BuildHands(Engine engine)
     {
+        var nearSlots = new GameObject[Koma.KOMA_OWNER_MAX];
+        var farSlots = new GameObject[Koma.KOMA_OWNER_MAX];
         foreach (bool near in new[] { false, true })
         {
             float y = near ? NearHandY : FarHandY;
@@ -98,34 +105,36 @@ public static class GameScene
                 Sprite = engine.Assets.GetSprite("panel"),
                 Size = new Vector2(HandSlotSpacing * 4 + 24, 112),
                 Color = Theme.WoodDark,
-                SortingLayerName = SortingLayers.Board,
+                SortingLayerName = GameLayers.Board,
             });
 
             for (int k = 1; k <= Koma.KOMA_OWNER_MAX; k++)
             {
                 var slot = engine.CreateObject((near ? "myKoma" : "enemyKoma") + k);
                 slot.WorldPosition = new Vector3(HandSlotCenter(near, k - 1), 0);
-                slot.LocalScale = GameSceneManager.HandSlotRestScale;
+                slot.LocalScale = BoardView.HandSlotRestScale;
                 slot.AddComponent(PieceRenderer());
+                (near ? nearSlots : farSlots)[k - 1] = slot;
             }
         }
+        return (nearSlots, farSlots);
     }
 
     private static SpriteRenderer PieceRenderer() => new()
     {
         Size = PieceSize,
-        SortingLayerName = SortingLayers.Piece,
+        SortingLayerName = GameLayers.Piece,
     };
 
-    private static GameObject BuildMainCanvas(Engine engine, GameSceneManager manager, bool solo)
+    private static (GameObject Canvas, GameObject Marker, UIText LevelText, UIText TurnText) BuildMainCanvas(Engine engine, bool solo)
     {
         var canvas = Ui.Canvas(engine, "MainCanvas", 0);
 
-        manager._levelText = Ui.Text(canvas, "LevelText", GameSceneManager.LevelCaption, new Vector2(100, 36),
+        var levelText = Ui.Text(canvas, "LevelText", MatchText.LevelCaption, new Vector2(100, 36),
             new Vector2(180, 36), 20, Theme.Muted, alignment: TextAnchor.MiddleLeft);
         Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), new Vector2(270, 76), new Vector2(340, 58),
             Theme.BackgroundDeep);
-        manager._turnText = Ui.Text(canvas, "TurnText", "", new Vector2(270, 76), new Vector2(340, 58), 30, Theme.Paper,
+        var turnText = Ui.Text(canvas, "TurnText", "", new Vector2(270, 76), new Vector2(340, 58), 30, Theme.Paper,
             FontFace.Bold);
 
         Ui.Text(canvas, "FarHandLabel", solo ? "CPUの持ち駒" : "奥の人の持ち駒", new Vector2(270, FarHandY - 70),
@@ -141,15 +150,14 @@ public static class GameScene
             Sprite = engine.Assets.GetSprite("prediction"),
             Size = new Vector2(22, 22),
             Color = new Color(1f, 0.62f, 0.18f, 0.85f),
-            SortingLayerName = SortingLayers.Particle,
+            SortingLayerName = GameLayers.Particle,
         });
         marker.SetActive(false);
-        manager._predictionParticleObject = marker;
-        return canvas;
+        return (canvas, marker, levelText, turnText);
     }
 
     /// <summary>One fixed touch area per square and hand slot; the slot and square objects themselves move during animations.</summary>
-    private static void BuildTapTargets(Engine engine, GameSceneManager manager)
+    private static void BuildTapTargets(Engine engine, Action<int> onTap)
     {
         var root = engine.CreateObject("TapTargets");
         for (int row = 0; row < Koma.BOARDSIZE; row++)
@@ -166,11 +174,11 @@ public static class GameScene
             var o = engine.CreateObject("tap" + code, root);
             o.WorldPosition = new Vector3(center, 0);
             var target = o.AddComponent(new TapTarget { Size = size });
-            target.OnTap += () => manager.KomaTap(code);
+            target.OnTap += () => onTap(code);
         }
     }
 
-    private static void BuildFirstMoverPanel(Engine engine, GameSceneManager manager)
+    private static GameObject BuildFirstMoverPanel(Engine engine, Action onFirst, Action onSecond)
     {
         var canvas = Ui.Canvas(engine, "SenkouKoukouCanvas", 10);
         Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
@@ -179,31 +187,30 @@ public static class GameScene
         Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 370), new Vector2(400, 40), 24, Theme.Ink,
             FontFace.Bold);
         Ui.Button(canvas, "SenkouButton", "先攻（先に指す）", new Vector2(270, 460), new Vector2(340, 72),
-            manager.SenkouButtonClick);
+            onFirst);
         Ui.Button(canvas, "KoukouButton", "後攻（後に指す）", new Vector2(270, 560), new Vector2(340, 72),
-            manager.KoukouButtonClick, ButtonStyle.Quiet);
-        manager._senkouKoukouCanvas = canvas;
+            onSecond, ButtonStyle.Quiet);
+        return canvas;
     }
 
-    private static void BuildResult(Engine engine, GameSceneManager manager, bool solo)
+    private static ResultView BuildResult(Engine engine, bool solo, Action onNext, Action onRestart, Action onReturn)
     {
         var canvas = Ui.Canvas(engine, "ResultCanvas", 20);
         Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
         Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 530), new Vector2(460, 720),
             Theme.BackgroundDeep, blocksTaps: true);
 
-        manager._resultWinSprite = engine.Assets.GetSprite("win");
-        manager._resultLoseSprite = engine.Assets.GetSprite("lose");
-        manager._resultPanel = Ui.Image(canvas, "ResultPanel", manager._resultWinSprite, new Vector2(270, 292),
-            new Vector2(200, 200), Color.White);
-        manager._resultPanel.PreserveAspect = true;
+        var winSprite = engine.Assets.GetSprite("win");
+        var loseSprite = engine.Assets.GetSprite("lose");
+        var panel = Ui.Image(canvas, "ResultPanel", winSprite, new Vector2(270, 292), new Vector2(200, 200), Color.White);
+        panel.PreserveAspect = true;
 
-        manager._resultWinText = Ui.Text(canvas, "ResultWinText", solo ? "あなたの勝ち！" : "勝負あり！", new Vector2(270, 435),
+        var winText = Ui.Text(canvas, "ResultWinText", solo ? "あなたの勝ち！" : "勝負あり！", new Vector2(270, 435),
             new Vector2(420, 56), 40, Theme.Gold, FontFace.Bold).GameObject;
-        manager._resultWinText.SetActive(false);
-        manager._resultLoseText = Ui.Text(canvas, "ResultLoseText", "CPUの勝ち…", new Vector2(270, 435),
+        winText.SetActive(false);
+        var loseText = Ui.Text(canvas, "ResultLoseText", "CPUの勝ち…", new Vector2(270, 435),
             new Vector2(420, 56), 40, Theme.Muted, FontFace.Bold).GameObject;
-        manager._resultLoseText.SetActive(false);
+        loseText.SetActive(false);
 
         // Empty star slots frame the earned stars of a solo win; the stars themselves are the record's.
         var slots = engine.CreateObject("StarSlots", canvas);
@@ -216,18 +223,17 @@ public static class GameScene
             stars[i].SetActive(false);
         }
         slots.SetActive(false);
-        manager._resultStar = stars;
-        manager._resultStarSlots = slots;
 
-        manager._resultLvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, solo ? 590 : 515), new Vector2(420, 40),
+        var lvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(270, solo ? 590 : 515), new Vector2(420, 40),
             solo ? 26 : 32, Theme.Paper, solo ? FontFace.Regular : FontFace.Bold);
 
-        Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 680), new Vector2(340, 66), manager.NextButtonPush);
-        Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 760), new Vector2(340, 66), manager.RestartButtonPush,
+        Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 680), new Vector2(340, 66), onNext);
+        Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 760), new Vector2(340, 66), onRestart,
             ButtonStyle.Secondary);
-        Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 840), new Vector2(340, 66), manager.ReturnButtonPush,
+        Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 840), new Vector2(340, 66), onReturn,
             ButtonStyle.Quiet);
         canvas.SetActive(false);
-        manager._resultCanvas = canvas;
+        return new ResultView(canvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText,
+            engine.Assets.GetSound("game_end"));
     }
 }

@@ -4,162 +4,125 @@ using Shogi3x3.Shell;
 
 namespace Shogi3x3.Match;
 
-// The turn loop, the result screen and the three buttons that leave the game scene.
+// The turn loop, a person's and the computer's turns, the result and the buttons that leave the scene.
 public sealed partial class GameSceneManager
 {
-    public const string YourTurnText = "あなたのターン";
-    public const string CpuTurnText = "CPUのターン";
-    public const string NearTurnText = "手前の人のターン";
-    public const string FarTurnText = "奥の人のターン";
-    public const string SoloResultText = "Lv Random";
-    public const string NearWonText = "手前の人の勝ちです";
-    public const string FarWonText = "奥の人の勝ちです";
-    public const string FirstMoverLine = "先攻のターン";
-    public const string SecondMoverLine = "後攻のターン";
-    public const string PlayerWonLine = "プレイヤーの勝ち";
-
-    /// <summary>A side to move with no board move and no drop loses, as in shogi; the loop says so.</summary>
-    public const string NearCannotMoveLine = "指せる手がないため手前の負け";
-    public const string FarCannotMoveLine = "指せる手がないため奥の負け";
-
-    public const float CpuThinkSeconds = 1f;
-    public const float InterstitialDelaySeconds = 0.3f;
-    public const int InterstitialPeriod = 7;
-    public const int InterstitialPhase = 3;
-    public const float GameToGameFadeSeconds = 0.5f;
-    public const float ToTitleFadeSeconds = 1f;
-
-    internal bool _otherTurnFlg;
-
-    /// <summary>Set by the computer's routine when the far side has no move at all.</summary>
-    internal bool _cpuNoMoveFlg;
-
+    private enum TurnOf { Nobody, Person, Computer }
+    private TurnOf _turnOf;
+    private Tween? _animation;
     private bool _leaving;
+    private bool MoveLanded => _animation is { IsCompleted: true };
 
-    /// <summary>Creates the turn loop; the caller starts it on this controller.</summary>
-    public IEnumerator<Wait> ShogiMainProgram()
+    public IEnumerator<Wait> ShogiMainProgram() // the turn loop, started on this controller
     {
         while (true)
         {
-            if (_turn == 1) Log.Info(FirstMoverLine);
-            else if (_turn == 0) Log.Info(SecondMoverLine);
+            if (_turn == 1) Log.Info(MatchText.FirstMoverLine);
+            else if (_turn == 0) Log.Info(MatchText.SecondMoverLine);
             KomaFlip();
 
-            bool solo = _gameFlg == 0;
-            if (NearToMove || !solo)
+            bool person = NearToMove || !_state.Solo;
+            if (person && !MoveRules.HasAnyLegalMove(Position, NearToMove))
             {
-                if (!MoveRules.HasAnyLegalMove(Position, NearToMove))
-                {
-                    Log.Info(NearToMove ? NearCannotMoveLine : FarCannotMoveLine);
-                    _winner = (_turn + 1) % 2;
-                    break;
-                }
-
-                _turnCount++;
-                _turnText.Text = solo ? YourTurnText : NearToMove ? NearTurnText : FarTurnText;
-                _tapFlg = true;
-                _checkFlg = true;
-                yield return Wait.Until(() => !_tapFlg);
-            }
-            else
-            {
-                _turnText.Text = CpuTurnText;
-                yield return Wait.Seconds(CpuThinkSeconds);
-                _otherTurnFlg = true;
-                StartRoutine(AINomal());
-                yield return Wait.Until(() => !_otherTurnFlg);
-                if (_cpuNoMoveFlg)
-                {
-                    Log.Info(FarCannotMoveLine);
-                    _winner = (_turn + 1) % 2;
-                    break;
-                }
-            }
-
-            if (_myKomaList.Contains(Koma.GYOKU) || _owtherKomaList.Contains(Koma.OH))
-            {
-                _winner = _turn;
+                Log.Info(NearToMove ? MatchText.NearCannotMoveLine : MatchText.FarCannotMoveLine);
+                _state.MoverLoses();
                 break;
             }
 
-            _turn = (_turn + 1) % 2;
+            if (person)
+            {
+                _state.CountTurn();
+                _turnText.Text = _state.Solo ? MatchText.YourTurnText : NearToMove ? MatchText.NearTurnText : MatchText.FarTurnText;
+                yield return Wait.ForRoutine(HumanTurn());
+            }
+            else
+            {
+                _turnText.Text = MatchText.CpuTurnText;
+                yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
+                yield return Wait.ForRoutine(AINomal());
+                if (_cpuNoMoveFlg)
+                {
+                    Log.Info(MatchText.FarCannotMoveLine);
+                    _state.MoverLoses();
+                    break;
+                }
+            }
+
+            // A move animation cut short means the scene is being left: the loop ends where it stands.
+            if (!MoveLanded) yield break;
+            if (_state.KingTaken())
+            {
+                _state.MoverWins();
+                break;
+            }
+
+            _state.NextTurn();
         }
 
-        ShowResult();
+        GameOver = true;
+        _turnText.Text = "";
+        KomaFlip();
+        if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
+        _result.Show(_state.Solo, _winner == _myTurn, _turnCount);
         StartRoutine(ShowInter());
     }
 
-    private void ShowResult()
+    /// <summary>A person's turn: the chosen move, the promotion answer when asked, then the move, applied once, and its animation.</summary>
+    private IEnumerator<Wait> HumanTurn()
     {
-        GameOver = true;
-        Engine.Audio.PlayOneShot(_gameEndSound);
-        _turnText.Text = "";
-        KomaFlip();
-        _resultCanvas.SetActive(true);
-        _resultLvText.Text = SoloResultText;
+        BeginTurn(TurnOf.Person);
+        var chosen = _input.Open();
+        yield return Wait.For(chosen);
+        var move = chosen.Value;
+        if (_input.Question is { } question)
+        {
+            yield return Wait.For(question);
+            move = move with { Promote = question.Value };
+        }
 
-        if (_gameFlg != 0)
-        {
-            _resultPanel.Sprite = _resultWinSprite;
-            _resultWinText.SetActive(true);
-            _resultLvText.Text = _winner == _myTurn ? NearWonText : FarWonText;
-        }
-        else if (_winner == _myTurn)
-        {
-            Log.Info(PlayerWonLine);
-            _resultPanel.Sprite = _resultWinSprite;
-            _resultWinText.SetActive(true);
-            _resultStarSlots?.SetActive(true);
-            int stars = StarsFor(_turnCount);
-            for (int i = 0; i < stars; i++) _resultStar[i].SetActive(true);
-        }
-        else
-        {
-            _resultPanel.Sprite = _resultLoseSprite;
-            _resultLoseText.SetActive(true);
-        }
+        _input.Close();
+        yield return Wait.ForTween(Play(move));
     }
 
-    /// <summary>Stars of a solo win by the player's turns, the winning one included.</summary>
-    public static int StarsFor(int turnCount) => turnCount switch
+    // The computer's turn, and its random mover.
+    public IEnumerator<Wait> AINomal()
     {
-        <= 6 => 3,
-        <= 8 => 2,
-        _ => 1,
-    };
+        BeginTurn(TurnOf.Computer);
+        return _cpu.AINomal();
+    }
 
-    /// <summary>Creates the interstitial pacing routine of a game's end.</summary>
-    public IEnumerator<Wait> ShowInter()
+    public IEnumerator<Wait> AIRand(bool gyokuNoMoveFlg) => _cpu.AIRand(gyokuNoMoveFlg);
+
+    private void BeginTurn(TurnOf turn) => (_turnOf, _animation) = (turn, null);
+
+    private Tween Play(Move move) => _animation = _view.Animate(_state.Apply(move));
+
+    public IEnumerator<Wait> ShowInter() // the interstitial pacing of a game's end
     {
-        yield return Wait.Seconds(InterstitialDelaySeconds);
-        if (Database.interFlg % InterstitialPeriod == InterstitialPhase)
+        yield return Wait.Seconds(MatchTiming.InterstitialDelaySeconds);
+        if (Engine.Get<Database>().interFlg % MatchTiming.InterstitialPeriod == MatchTiming.InterstitialPhase)
             Engine.Find("AdMobAd")?.GetComponent<IInterstitialShower>()?.ShowInter();
     }
 
-    /// <summary>Next game: a new level.</summary>
+    // Next game (a new level), the same start again, back to the title.
     public void NextButtonPush() => Leave(restart: false, toTitle: false);
-
-    /// <summary>The same start again.</summary>
     public void RestartButtonPush() => Leave(restart: true, toTitle: false);
-
-    /// <summary>Back to the title.</summary>
     public void ReturnButtonPush() => Leave(restart: false, toTitle: true);
 
     private void Leave(bool restart, bool toTitle)
     {
-        // The buttons stay on screen through the fade; a second click must not count twice or start a
-        // second fade.
+        // The buttons stay on screen through the fade; a second click must not count twice or start a second fade.
         if (_leaving) return;
         _leaving = true;
-        Database.interFlg++;
+        var record = Engine.Get<Database>();
+        record.interFlg++;
         SceneTidy.Run(Engine);
-        if (!toTitle && Database.gameFlg == 0) Database.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
-        Database.restartFlg = restart;
+        if (!toTitle && record.gameFlg == 0) record.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
+        record.restartFlg = restart;
 
-        var fade = FadeManager.Instance;
-        if (fade is null) return;
-        fade.StartRoutine(toTitle
-            ? fade.TransScene(TitleScene.Name, ToTitleFadeSeconds)
-            : fade.TransScene(GameScene.Name, GameToGameFadeSeconds));
+        var fade = FadeManager.Instance(Engine);
+        fade?.StartRoutine(toTitle
+            ? fade.TransScene(TitleScene.Name, MatchTiming.ToTitleFadeSeconds)
+            : fade.TransScene(GameScene.Name, MatchTiming.GameToGameFadeSeconds, GameSceneArgs.FromRecord(record)));
     }
 }

@@ -6,177 +6,117 @@ using Shogi3x3.Rules;
 namespace Shogi3x3.Match;
 
 /// <summary>
-/// The game scene's controller. It owns the whole state of one game: the live board and hands, the
-/// selection of the person to move, the hand-off fields of the move being animated and the flags
-/// through which the turn loop, the tap routine and the computer's routines meet.
-/// The scene builder (<see cref="GameScene"/>) supplies the object references before the first frame.
+/// The game scene's controller: it sets a game up, runs the turn loop and handles the scene's buttons.
+/// The state is a <see cref="MatchState"/>, the pictures a <see cref="BoardView"/>, a person's taps a
+/// <see cref="HumanMoveInput"/>; the established names stay readable here, derived from those.
 /// </summary>
 public sealed partial class GameSceneManager : Component
 {
-    public const int BOARDSIZE = Koma.BOARDSIZE;
-    public const int KOMA_OWNER_MAX = Koma.KOMA_OWNER_MAX;
-    public const int MYCOMA = Koma.MYCOMA;
-    public const int ENEMYCOMA = Koma.ENEMYCOMA;
-    public const int NONE = Koma.NONE;
-
-    public const string LevelCaption = "Lv ランダム";
-
-    // ---- scene references (set by the scene builder) ----
-    internal Sprite[] _komaSprites = new Sprite[Koma.MaxCode];
-    internal GameObject _senkouKoukouCanvas = null!;
-    internal UIText _levelText = null!;
-    internal UIText _turnText = null!;
-    internal GameObject _predictionParticleObject = null!;
-    internal GameObject _mainCanvas = null!;
-    internal GameObject _resultCanvas = null!;
-    internal UIImage _resultPanel = null!;
-    internal Sprite _resultWinSprite = null!;
-    internal Sprite _resultLoseSprite = null!;
-    internal GameObject _resultWinText = null!;
-    internal GameObject _resultLoseText = null!;
-    internal GameObject[] _resultStar = [];
-    internal GameObject? _resultStarSlots;
-    internal UIText _resultLvText = null!;
-    internal SoundClip _komaPutSound = null!;
-    internal SoundClip _gameEndSound = null!;
-
-    // ---- game state ----
-    internal int _cpuLv = LevelCatalogue.RandomLevel;
-    internal int _gameFlg;
-    internal int _myTurn = 1;
-    internal int _turn = 1;
-    internal int _turnCount;
-    internal int _winner;
-
-    internal int[,] _board = new int[BOARDSIZE, BOARDSIZE];
-    internal int[,] _komaOwner = new int[BOARDSIZE, BOARDSIZE];
-    internal List<int> _myKomaList = new();
-    internal List<int> _owtherKomaList = new();
-
-    internal readonly GameObject[,] _boardObjects = new GameObject[BOARDSIZE, BOARDSIZE];
-    internal readonly GameObject[] _myBoardObjects = new GameObject[KOMA_OWNER_MAX];
-    internal readonly GameObject[] _enemyBoardObjects = new GameObject[KOMA_OWNER_MAX];
-
+    private readonly BoardView _view;
+    private readonly ResultView _result;
+    private readonly GameObject _senkouKoukouCanvas;
+    private readonly UIText _levelText;
+    private readonly UIText _turnText;
     private readonly LevelCatalogue _catalogue = new();
+    private readonly HumanMoveInput _input;
+    private readonly ComputerPlayer _cpu;
+    private MatchState _state = new(new Position(), 0, 1);
 
-    /// <summary>Whether the turn loop has been started (it is started once per game).</summary>
-    internal bool LoopStarted { get; private set; }
+    public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, UIText turnText)
+    {
+        (_view, _result, _senkouKoukouCanvas, _levelText, _turnText) = (view, result, senkouKoukouCanvas, levelText, turnText);
+        _input = new HumanMoveInput(view, () => _state);
+        _cpu = new ComputerPlayer(() => Position, () => Log, () => Random, Play);
+    }
 
-    /// <summary>Whether the result screen is showing.</summary>
-    internal bool GameOver { get; private set; }
+    public MatchState State => _state;
+    public BoardView View => _view;
+    public ResultView Result => _result;
+    public HumanMoveInput Input => _input;
 
-    /// <summary>The live position, sharing the grids and lists of this controller.</summary>
-    internal Position Position => new(_board, _komaOwner, _myKomaList, _owtherKomaList);
+    // The level drawn (41 the generated one); whether the turn loop has started (once per game) and
+    // whether the result screen shows; whether a move is being animated, and the last move (the one
+    // in hand while it is animated).
+    public int _cpuLv { get; private set; } = LevelCatalogue.RandomLevel;
+    public bool LoopStarted { get; private set; }
+    public bool GameOver { get; private set; }
+    public bool MoveInProgress => _animation is { IsActive: true };
+    public MoveRecord? LastMove => _state.History.Last;
 
-    /// <summary>Whether the near side is to move.</summary>
-    internal bool NearToMove => _turn == _myTurn;
+    // The established names of the board, the turn, the selection and the move in hand, derived.
+    public Position Position => _state.Position;
+    public bool NearToMove => _state.NearToMove;
+    public int[,] _board => Position.Board;
+    public int[,] _komaOwner => Position.Owner;
+    public List<int> _myKomaList => Position.MyHand;
+    public List<int> _owtherKomaList => Position.OtherHand;
+    public int _gameFlg => _state.Mode;
+    public int _myTurn => _state.MyTurn;
+    public int _turn => _state.Turn;
+    public int _turnCount => _state.TurnCount;
+    public int _winner => _state.Winner;
+    public IReadOnlyList<Sprite> _komaSprites => _view.Sprites;
+    public IReadOnlyList<int> _putOkPosition => _input.Destinations;
+    public IReadOnlyList<GameObject> _effects => _view.Markers;
+    public int _x => _input.X;
+    public int _y => _input.Y;
+    public bool _checkFlg => _input.MayTap;
+    public bool _dialogFlg => _input.Asking;
+    public bool _tapFlg => _turnOf == TurnOf.Person && !MoveLanded;
+    public bool _otherTurnFlg => _turnOf == TurnOf.Computer && !MoveLanded && !_cpuNoMoveFlg;
+    public bool _cpuNoMoveFlg => _cpu.NoMove;
+    public int _oldPosition => _input.MayTap || LastMove is null ? _input.Selected : LastMove.Value.Move.From;
+    public int _newPosition => LastMove?.Move.To ?? 0;
+    public int _oldKomaType => LastMove?.Landed ?? Koma.NONE;
+    public bool _otherKomaGetFlg => LastMove?.IsCapture == true && MoveInProgress;
+    public Vector3 _oldKomaVector3 => _view.HomeOf(LastMove?.Move.From ?? Koma.SquareCode(0, 0));
 
     public override void Start() => SetUp();
 
-    /// <summary>Sets the game up from the cross-scene record and a freshly drawn level.</summary>
+    /// <summary>
+    /// Sets the game up from the scene's arguments (the cross-scene record's values when it was loaded
+    /// by name alone) and a freshly drawn level.
+    /// </summary>
     internal void SetUp()
     {
-        _myTurn = Database.turnFlg;
-        _gameFlg = Database.gameFlg;
-
-        _levelText.Text = LevelCaption;
-
-        _catalogue.RandomLvCreate(Random, Log);
-        _cpuLv = Random.Range(0, 2) != 0 ? LevelCatalogue.RandomLevel : Random.Range(1, LevelCatalogue.RandomLevel);
-
-        if (Database.restartFlg)
-        {
-            _board = (int[,])Database._board.Clone();
-            _komaOwner = (int[,])Database._komaOwner.Clone();
-        }
-        else
-        {
-            _board = (int[,])_catalogue.Board(_cpuLv).Clone();
-            _komaOwner = (int[,])_catalogue.Owner(_cpuLv).Clone();
-            Database._board = (int[,])_catalogue.Board(_cpuLv).Clone();
-            Database._komaOwner = (int[,])_catalogue.Owner(_cpuLv).Clone();
-        }
-
+        var args = GameSceneArgs.Of(GameObject.Scene, Engine);
+        var record = Engine.Get<Database>();
+        // The record describes the game being played, whoever loaded the scene.
+        (record.gameFlg, record.turnFlg) = (args.GameFlg, args.TurnFlg);
+        _levelText.Text = MatchText.LevelCaption;
+        (_cpuLv, var start) = MatchStart.Choose(args, _catalogue, record, Random, Log);
         Log.Info(_cpuLv.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        for (int i = 0; i < BOARDSIZE * BOARDSIZE; i++)
-        {
-            int row = i / BOARDSIZE;
-            int column = i % BOARDSIZE;
-            var square = Engine.Find($"masu{row + 1}{column + 1}")!;
-            _boardObjects[row, column] = square;
-            if (_board[row, column] == NONE) continue;
-            var renderer = Renderer(square);
-            renderer.Sprite = _komaSprites[_board[row, column] - 1];
-            if (_komaOwner[row, column] == ENEMYCOMA)
-            {
-                renderer.FlipX = true;
-                renderer.FlipY = true;
-            }
-        }
-
-        for (int k = 1; k <= KOMA_OWNER_MAX; k++)
-        {
-            _myBoardObjects[k - 1] = Engine.Find($"myKoma{k}")!;
-            _enemyBoardObjects[k - 1] = Engine.Find($"enemyKoma{k}")!;
-        }
-
-        _myKomaList.AddRange(_catalogue.MyHand(_cpuLv));
-        _owtherKomaList.AddRange(_catalogue.OtherHand(_cpuLv));
-        if (Database.restartFlg)
-        {
-            _myKomaList = new List<int>(Database._myKomaList);
-            _owtherKomaList = new List<int>(Database._owtherKomaList);
-        }
-        else
-        {
-            Database._myKomaList = new List<int>(_myKomaList);
-            Database._owtherKomaList = new List<int>(_owtherKomaList);
-        }
-
-        HaveKomaListUpdate();
-
-        if (_gameFlg == 1)
-        {
-            StartTurnLoop();
-            _senkouKoukouCanvas.SetActive(false);
-        }
+        _state = new MatchState(start, args.GameFlg, args.TurnFlg);
+        _view.Redraw(Position);
+        if (_state.Mode == 1) StartTurnLoop();
     }
 
-    /// <summary>Solo play: the player moves first.</summary>
+    // Solo play: the player moves first, or the computer does.
     public void SenkouButtonClick() => ChooseFirstMover(1);
-
-    /// <summary>Solo play: the computer moves first.</summary>
     public void KoukouButtonClick() => ChooseFirstMover(0);
 
     private void ChooseFirstMover(int myTurn)
     {
-        // The panel hides itself on the first press; a second press (say, a double click landing in
-        // the same frame) must not start a second loop.
+        // A second press (say, a double click landing in the same frame) must not start a second loop.
         if (LoopStarted) return;
-        _myTurn = myTurn;
-        _senkouKoukouCanvas.SetActive(false);
+        _state.ChooseFirstMover(myTurn);
         StartTurnLoop();
     }
 
     private void StartTurnLoop()
     {
+        _senkouKoukouCanvas.SetActive(false);
         LoopStarted = true;
         StartRoutine(ShogiMainProgram());
     }
 
-    /// <summary>
-    /// The object behind a position code: a square, or a hand slot. A far hand entry beyond the fourth
-    /// (code 55 and up) has no slot of its own and is shown leaving from the fourth.
-    /// </summary>
-    internal GameObject ObjectAt(int code)
-    {
-        if (code >= Koma.FarHandBase) return _enemyBoardObjects[Math.Min(code - Koma.FarHandBase, KOMA_OWNER_MAX - 1)];
-        if (code >= Koma.NearHandBase) return _myBoardObjects[Math.Min(code - Koma.NearHandBase, KOMA_OWNER_MAX - 1)];
-        return _boardObjects[Koma.RowOf(code), Koma.ColumnOf(code)];
-    }
-
-    internal static SpriteRenderer Renderer(GameObject o) => o.GetComponent<SpriteRenderer>()!;
-
-    internal static Vector3 HandSlotRestScale => new(HandSlotScale, HandSlotScale, 0);
+    // The established entry points of a person's taps and of the pictures, forwarded.
+    public void KomaTap(int position) => _input.Tap(position);
+    public void KomaDisp(int position) => _input.KomaDisp(position);
+    public void checkTransition(int y, int x, int vec, int komaType, int[] komaType_vec_x, int[] komaType_vec_y) =>
+        _input.checkTransition(y, x, vec, komaType, komaType_vec_x, komaType_vec_y);
+    public bool Koma2MasuValidate(int komaType, int[] komaType_vec_x, int[] komaType_vec_y, int newX, int newY, int vec, bool playerFlg) =>
+        SlideRule.Koma2MasuValidate(_komaOwner, komaType, komaType_vec_x, komaType_vec_y, newX, newY, vec, playerFlg);
+    public void KomaFlip() => _view.KomaFlip();
+    public void HaveKomaListUpdate() => _view.HaveKomaListUpdate();
 }

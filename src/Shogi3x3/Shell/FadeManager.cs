@@ -3,16 +3,15 @@ using Shogi3x3.Platform;
 namespace Shogi3x3.Shell;
 
 /// <summary>
-/// Covers the screen, loads the next scene while it is covered, and uncovers it again. One fade
-/// manager lives for the whole run (kept across scene loads) so its routine survives the load;
-/// copies that arrive with a reloaded scene destroy themselves. Between fades it can show a small
-/// debug overlay that loads scenes by name.
+/// Covers the screen, loads the next scene while it is covered, and uncovers it again: the face of
+/// the engine's <see cref="Transitions"/> in the scenes. One fade manager lives for the whole run
+/// (kept across scene loads) so the fade's routine survives the load; copies that arrive with a
+/// reloaded scene destroy themselves. Between fades it can show a small debug overlay that loads
+/// scenes by name.
 /// </summary>
 public sealed class FadeManager : Component, IOverlayGui
 {
     public const string ObjectName = "FadeManager";
-
-    private static FadeManager? instance;
 
     // Scenes the debug overlay offers to load.
     private static readonly string[] DebugSceneNames = { "SampleScene" };
@@ -20,27 +19,40 @@ public sealed class FadeManager : Component, IOverlayGui
     /// <summary>Show the debug overlay while no fade runs.</summary>
     public bool DebugMode = true;
 
+    private Transitions Transitions => Engine.Get<Transitions>();
+
     /// <summary>Opacity of the cover: 0 clear, 1 opaque.</summary>
-    public float fadeAlpha;
+    public float fadeAlpha
+    {
+        get => Transitions.Alpha;
+        set => Transitions.Alpha = value;
+    }
 
     /// <summary>A fade routine is running.</summary>
-    public bool isFading;
+    public bool isFading
+    {
+        get => Transitions.IsFading;
+        set => Transitions.IsFading = value;
+    }
 
     /// <summary>Colour of the cover; its alpha is replaced by <see cref="fadeAlpha"/> when drawn.</summary>
-    public Color fadeColor = Color.Black;
-
-    /// <summary>The fade manager of the run, found in the current engine's scenes when none is held.</summary>
-    public static FadeManager? Instance
+    public Color fadeColor
     {
-        get
-        {
-            // A reference from an earlier engine (or to a destroyed object) counts as empty.
-            if (instance is null || instance.IsDestroyed || instance.Engine != Engine.Current)
-                instance = Engine.Current?.FindObjectOfType<FadeManager>();
+        get => Transitions.Color;
+        set => Transitions.Color = value;
+    }
 
-            if (instance is null) Engine.Current?.Log.Error(nameof(FadeManager) + "is nothing");
-            return instance;
-        }
+    /// <summary>The fade manager of <paramref name="engine"/>, found in its scenes when none is held.</summary>
+    public static FadeManager? Instance(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var transitions = engine.Get<Transitions>();
+        // A destroyed object counts as empty.
+        if (transitions.Host is null || transitions.Host.IsDestroyed)
+            transitions.Host = engine.FindObjectOfType<FadeManager>();
+
+        if (transitions.Host is null) engine.Log.Error(nameof(FadeManager) + "is nothing");
+        return transitions.Host;
     }
 
     /// <summary>Puts a fade manager into the scene being built.</summary>
@@ -54,7 +66,7 @@ public sealed class FadeManager : Component, IOverlayGui
     public override void Awake()
     {
         // A copy that came with a reloaded scene gives way to the registered one.
-        if (Instance != this)
+        if (Instance(Engine) != this)
         {
             GameObject.Destroy();
             return;
@@ -63,40 +75,24 @@ public sealed class FadeManager : Component, IOverlayGui
         GameObject.DontDestroyOnLoad();
     }
 
+    public override void OnDestroy() => Transitions.HostDestroyed(this);
+
     /// <summary>Fades to <paramref name="scene"/>, <paramref name="interval"/> seconds per half.</summary>
-    public void LoadLevel(string scene, float interval) => StartRoutine(TransScene(scene, interval));
+    public void LoadLevel(string scene, float interval, object? args = null) => StartRoutine(TransScene(scene, interval, args));
 
     /// <summary>As <see cref="LoadLevel"/>, with a new cover colour that stays for later fades.</summary>
-    public void LoadLevelColor(string scene, float interval, Color color)
+    public void LoadLevelColor(string scene, float interval, Color color, object? args = null)
     {
         fadeColor = color;
-        LoadLevel(scene, interval);
+        LoadLevel(scene, interval, args);
     }
 
-    /// <summary>The fade routine, not yet started; start it on this fade manager so it outlives the scene.</summary>
-    public IEnumerator<Wait> TransScene(string scene, float interval)
-    {
-        isFading = true;
-        float time = 0;
-        while (time <= interval)
-        {
-            fadeAlpha = Math.Clamp(time / interval, 0f, 1f);
-            time += Engine.Clock.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-
-        // The load happens at the start of the next frame; this frame is still drawn fully covered.
-        Engine.LoadScene(scene);
-        time = 0;
-        while (time <= interval)
-        {
-            fadeAlpha = 1f - Math.Clamp(time / interval, 0f, 1f);
-            time += Engine.Clock.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-
-        isFading = false;
-    }
+    /// <summary>
+    /// The fade routine, not yet started; start it on this fade manager so it outlives the scene.
+    /// The scene is loaded with <paramref name="args"/>.
+    /// </summary>
+    public IEnumerator<Wait> TransScene(string scene, float interval, object? args = null) =>
+        Transitions.Fade(Engine, scene, interval, args);
 
     public void OnOverlay(Overlay gui)
     {

@@ -5,5 +5,5 @@ namespace Shogi3x3.Shell;
 /// <summary>A sample button handler: fades to "Scene1" through the run's fade manager.</summary>
 public sealed class FadeSample : Component
 {
-    public void FadeScene() => FadeManager.Instance?.LoadLevel("Scene1", 2);
+    public void FadeScene() => FadeManager.Instance(Engine)?.LoadLevel("Scene1", 2);
 }

@@ -3,22 +3,26 @@ using Shogi3x3.Platform;
 namespace Shogi3x3.Shell;
 
 /// <summary>
-/// Base for a component type of which one live object is wanted: <see cref="Instance"/> finds it in
-/// the current engine's scenes and remembers it. It removes no copies; a subclass decides that.
+/// Base for a component type of which one live object per engine is wanted: <see cref="Instance"/>
+/// finds it in the engine's scenes and the engine remembers it. It removes no copies; a subclass
+/// decides that.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : Component
 {
-    private static T? instance;
-
-    public static T? Instance
+    public static T? Instance(Engine engine)
     {
-        get
-        {
-            if (instance is null || instance.IsDestroyed || instance.Engine != Engine.Current)
-                instance = Engine.Current?.FindObjectOfType<T>();
+        ArgumentNullException.ThrowIfNull(engine);
+        var held = engine.Get<Held>();
+        if (held.Value is null || held.Value.IsDestroyed)
+            held.Value = engine.FindObjectOfType<T>();
 
-            if (instance is null) Engine.Current?.Log.Error(typeof(T).Name + "is nothing");
-            return instance;
-        }
+        if (held.Value is null) engine.Log.Error(typeof(T).Name + "is nothing");
+        return held.Value;
+    }
+
+    /// <summary>The engine's remembered object of type T.</summary>
+    private sealed class Held
+    {
+        public T? Value;
     }
 }

@@ -51,20 +51,33 @@ public static class TitleScene
         Ui.Image(canvas, "KingImage", engine.Assets.GetSprite("koma1"), new Vector2(cx, 560), new Vector2(64, 64), Color.White).PreserveAspect = true;
         Ui.Image(canvas, "PawnImage", engine.Assets.GetSprite("koma9"), new Vector2(cx, 488), new Vector2(64, 64), Color.White).PreserveAspect = true;
 
-        Ui.Button(canvas, "SoloButton", SoloCaption, new Vector2(cx, 668), new Vector2(380, 92),
+        var solo = Ui.Button(canvas, "SoloButton", SoloCaption, new Vector2(cx, 668), new Vector2(380, 92),
             manager.SoloLevelSelectSceneLoad, ButtonStyle.Primary, 36);
-        Ui.Button(canvas, "FutariButton", FutariCaption, new Vector2(cx, 780), new Vector2(380, 92),
+        var futari = Ui.Button(canvas, "FutariButton", FutariCaption, new Vector2(cx, 780), new Vector2(380, 92),
             manager.FutariLevelSelectSceneLoad, ButtonStyle.Secondary, 36);
 
-        Ui.Button(canvas, "JishaButton", JishaCaption, new Vector2(150, 892), new Vector2(230, 60),
+        var jisha = Ui.Button(canvas, "JishaButton", JishaCaption, new Vector2(150, 892), new Vector2(230, 60),
             manager.JishaApplyPush, ButtonStyle.Quiet, 22);
-        Ui.Button(canvas, "PellionButton", PellionCaption, new Vector2(390, 892), new Vector2(230, 60),
+        var pellion = Ui.Button(canvas, "PellionButton", PellionCaption, new Vector2(390, 892), new Vector2(230, 60),
             manager.PellionApplyPush, ButtonStyle.Quiet, 22);
 
         // The scene shows the sound-on picture; the controller switches it when muted.
         var speaker = Ui.Image(canvas, "SpeakerButton", manager._speakerOnSprite, new Vector2(w - 50, 50), new Vector2(64, 64), Theme.Paper);
         speaker.PreserveAspect = true;
-        speaker.GameObject.AddComponent(new UIButton()).OnClick += manager.SpeakerButtonPush;
+        var speakerButton = speaker.GameObject.AddComponent(new UIButton());
+        speakerButton.OnClick += manager.SpeakerButtonPush;
         manager._speakerImage = speaker;
+
+        // Shown over the store buttons when the system could not open a store page.
+        var message = Ui.Image(canvas, "StoreMessage", engine.Assets.GetSprite("button"), new Vector2(cx, 892), new Vector2(520, 84),
+            new Color(0.1f, 0.1f, 0.12f, 1f));
+        Ui.Text(message.GameObject, "StoreMessageText", TitleSceneManager.StoreOpenFailedText, new Vector2(cx, 874), new Vector2(500, 34), 24,
+            Theme.Paper, FontFace.Bold);
+        manager._storeMessageUrl = Ui.Text(message.GameObject, "StoreMessageUrl", "", new Vector2(cx, 913), new Vector2(500, 26), 15, Theme.Muted);
+        manager._storeMessage = message.GameObject;
+        message.GameObject.SetActive(false);
+
+        // The keyboard: the arrows go through the buttons from the top one, Enter presses.
+        canvas.AddComponent(new ButtonFocus()).Add(solo, futari, jisha, pellion, speakerButton);
     }
 }

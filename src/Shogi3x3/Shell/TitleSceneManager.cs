@@ -14,8 +14,20 @@ public sealed class TitleSceneManager : Component
     public const string GameSceneName = "GameScene";
     public const int TargetFrameRate = 60;
 
-    /// <summary>Set at the first title start of the run; later starts ask for an interstitial.</summary>
-    public static bool createFlg;
+    /// <summary>Seconds after a store page was asked for in which the store buttons do nothing.</summary>
+    public const double StoreOpenInterval = 1.0;
+
+    /// <summary>Seconds the message of a store page that could not be opened stays on screen.</summary>
+    public const double StoreMessageSeconds = 4.0;
+
+    public const string StoreOpenFailedText = "ストアのページを開けませんでした";
+
+    /// <summary>Set at the first title start of the run (of this engine); later starts ask for an interstitial.</summary>
+    public bool createFlg
+    {
+        get => Engine.Get<RunFlags>().createFlg;
+        set => Engine.Get<RunFlags>().createFlg = value;
+    }
 
     /// <summary>The picture of the sound button.</summary>
     public UIImage? _speakerImage;
@@ -27,7 +39,18 @@ public sealed class TitleSceneManager : Component
     /// <summary>Where the two store links point.</summary>
     public StoreLinks _storeLinks = StoreLinks.Default;
 
-    internal static void ResetForTests() => createFlg = false;
+    /// <summary>The message shown when the system could not open a store page, and its line for the address.</summary>
+    public GameObject? _storeMessage;
+
+    public UIText? _storeMessageUrl;
+
+    // A mode once chosen stands until the scene changes: a second press, or the other game button
+    // during the fade, would set up a second game over the first.
+    private bool _modeChosen;
+
+    private double _lastStoreOpen = double.NegativeInfinity;
+    private UrlRequest? _storeRequest;
+    private double _storeMessageUntil;
 
     public override void Start()
     {
@@ -51,23 +74,62 @@ public sealed class TitleSceneManager : Component
     /// <summary>Solo game: the computer plays the far side; who moves first is drawn.</summary>
     public void SoloLevelSelectSceneLoad()
     {
-        Database.gameFlg = 0;
-        Database.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
-        FadeManager.Instance?.LoadLevel(GameSceneName, 1);
+        if (_modeChosen) return;
+        var record = Engine.Get<Database>();
+        record.gameFlg = 0;
+        record.turnFlg = Random.Range(0, 2) == 0 ? 0 : 1;
+        FadeToGame(record);
     }
 
     /// <summary>Two players on one device; the first mover stays as it was.</summary>
     public void FutariLevelSelectSceneLoad()
     {
-        Database.gameFlg = 1;
-        FadeManager.Instance?.LoadLevel(GameSceneName, 1);
+        if (_modeChosen) return;
+        var record = Engine.Get<Database>();
+        record.gameFlg = 1;
+        FadeToGame(record);
+    }
+
+    private void FadeToGame(Database record)
+    {
+        var fade = FadeManager.Instance(Engine);
+        if (fade is null) return;
+        _modeChosen = true;
+        fade.LoadLevel(GameSceneName, 1, GameSceneArgs.FromRecord(record));
     }
 
     /// <summary>The maker's developer page in the store.</summary>
-    public void JishaApplyPush() => Engine.Urls.Open(_storeLinks.DeveloperPageUrl);
+    public void JishaApplyPush() => OpenStorePage(_storeLinks.DeveloperPageUrl);
 
     /// <summary>The sibling app's page in the store.</summary>
-    public void PellionApplyPush() => Engine.Urls.Open(_storeLinks.SiblingAppUrl);
+    public void PellionApplyPush() => OpenStorePage(_storeLinks.SiblingAppUrl);
+
+    /// <summary>One opener per press; presses while one was started less than a second ago are ignored.</summary>
+    private void OpenStorePage(string url)
+    {
+        double now = Time.Time;
+        if (now - _lastStoreOpen < StoreOpenInterval) return;
+        _lastStoreOpen = now;
+        _storeRequest = Engine.Urls.Open(url);
+        CheckStoreRequest();
+    }
+
+    public override void Update()
+    {
+        CheckStoreRequest();
+        if (_storeMessage is { ActiveSelf: true } && Time.Time >= _storeMessageUntil) _storeMessage.SetActive(false);
+    }
+
+    /// <summary>A store page the system could not open is named on screen for a few seconds.</summary>
+    private void CheckStoreRequest()
+    {
+        if (_storeRequest is not { Settled: true } request) return;
+        _storeRequest = null;
+        if (request.Failure is null || _storeMessage is null) return;
+        if (_storeMessageUrl is not null) _storeMessageUrl.Text = request.Url;
+        _storeMessage.SetActive(true);
+        _storeMessageUntil = Time.Time + StoreMessageSeconds;
+    }
 
     /// <summary>Sound on/off, remembered across runs.</summary>
     public void SpeakerButtonPush()
@@ -89,5 +151,11 @@ public sealed class TitleSceneManager : Component
     private void SetSpeakerSprite(Sprite? sprite)
     {
         if (_speakerImage is not null) _speakerImage.Sprite = sprite;
+    }
+
+    /// <summary>What the title remembers for the rest of the run.</summary>
+    private sealed class RunFlags
+    {
+        public bool createFlg;
     }
 }

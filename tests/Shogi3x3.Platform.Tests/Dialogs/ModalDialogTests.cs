@@ -8,7 +8,7 @@ public class ModalDialogTests
 {
     private sealed class Scene
     {
-        public readonly Engine Engine = new();
+        public readonly Engine Engine = new EngineRig().Engine;
         public int Positive, Negative, ButtonBelow, TapBelow;
         public GameObject Dialog = null!;
         public readonly List<bool> OpenDuringCallbacks = new();
@@ -129,5 +129,35 @@ public class ModalDialogTests
         Assert.True(reply.IsSet);
         Assert.Equal(answer, reply.Value);
         Assert.Equal((0, 1, 0, 0), (s.Positive, s.Negative, s.ButtonBelow, s.TapBelow));
+    }
+}
+
+public class ModalDialogKeyTests
+{
+    [Theory]
+    [InlineData(new[] { GameAction.Confirm }, 1, 0, 0)] // the positive answer has the focus first
+    [InlineData(new[] { GameAction.Left, GameAction.Left, GameAction.Confirm }, 0, 1, 0)] // the first arrow shows the ring
+    [InlineData(new[] { GameAction.Right, GameAction.Right, GameAction.Confirm }, 0, 1, 0)] // wraps round
+    [InlineData(new[] { GameAction.Up, GameAction.Down, GameAction.Confirm }, 0, 1, 0)]
+    [InlineData(new[] { GameAction.Cancel }, 0, 1, 0)] // Esc answers no
+    [InlineData(new[] { GameAction.Confirm, GameAction.Confirm, GameAction.Cancel }, 1, 0, 2)] // once; then the board has them
+    public void Arrows_move_between_the_answers_and_Enter_or_Esc_gives_one(GameAction[] actions, int positive, int negative, int behindAfter)
+    {
+        var engine = new EngineRig().Engine;
+        int yes = 0, no = 0, behind = 0;
+        engine.RegisterScene("Game", _ => engine.CreateObject("Board").AddComponent(new ActionProbe(_ => behind++)));
+        engine.LoadSceneImmediately("Game");
+        ModalDialog.Show(engine, "成りますか？", "", "成る", "成らない", () => yes++, () => no++);
+
+        foreach (var a in actions)
+        {
+            engine.Press(a);
+            engine.Step(1f / 60);
+        }
+
+        Assert.Equal((positive, negative), (yes, no));
+        Assert.False(ModalDialog.IsOpen(engine));
+        // While it was open nothing behind it moved; the actions after it closed went on.
+        Assert.Equal(behindAfter, behind);
     }
 }

@@ -8,50 +8,39 @@ using Shogi3x3.Shell;
 namespace Shogi3x3.Tests.Match;
 
 /// <summary>
-/// Builds an engine with the game's scenes, loads the game scene and drives it frame by frame
-/// through the same tap path as the mouse. A fixed start comes in through the restart snapshot.
+/// The kit's engine rig with the game's scenes: loads the game scene with its arguments (a fixed
+/// start comes in as a restart of that position) and drives it frame by frame through the same tap
+/// path as the mouse.
 /// </summary>
 internal sealed class GameHarness
 {
-    public const float Frame = 1f / 60;
+    public const float Frame = EngineRig.DefaultDt;
 
     public GameHarness(int gameFlg, int turnFlg = 1, Position? start = null, IRandom? random = null, bool logEnabled = true)
+        : this(new GameSceneArgs(gameFlg == 0 ? GameMode.Solo : GameMode.TwoPlayer, turnFlg == 1,
+            start is null ? StartRequest.Random : StartRequest.Restart(start)), random, logEnabled)
     {
-        Database.Reset();
-        TitleSceneManager.ResetForTests();
-        Database.gameFlg = gameFlg;
-        Database.turnFlg = turnFlg;
-        if (start is not null)
-        {
-            Database.restartFlg = true;
-            Database._board = (int[,])start.Board.Clone();
-            Database._komaOwner = (int[,])start.Owner.Clone();
-            Database._myKomaList = new List<int>(start.MyHand);
-            Database._owtherKomaList = new List<int>(start.OtherHand);
-        }
+    }
 
-        Sink = new MemoryLogSink();
-        Audio = new SilentAudio();
-        Assets = new HeadlessAssets();
-        Engine = new Engine(new EngineServices
-        {
-            Log = new Logger(Sink) { Enabled = logEnabled },
-            Random = random ?? new SystemRandom(12345),
-            Audio = Audio,
-            Assets = Assets,
-        });
-        GameSetup.Register(Engine, new GameOptions());
-        Engine.LoadSceneImmediately(GameScene.Name);
+    public GameHarness(GameSceneArgs args, IRandom? random = null, bool logEnabled = true)
+    {
+        Rig = new EngineRig(random ?? new SystemRandom(12345), logEnabled: logEnabled, game: new GameOptions());
+        Engine.LoadSceneImmediately(GameScene.Name, args);
         Step();
     }
 
-    public Engine Engine { get; }
+    public EngineRig Rig { get; }
 
-    public MemoryLogSink Sink { get; }
+    /// <summary>The engine's cross-scene record.</summary>
+    public Database Record => Engine.Get<Database>();
 
-    public SilentAudio Audio { get; }
+    public Engine Engine => Rig.Engine;
 
-    public HeadlessAssets Assets { get; }
+    public MemoryLogSink Sink => Rig.Sink;
+
+    public SilentAudio Audio => Rig.Audio;
+
+    public HeadlessAssets Assets => Rig.Assets;
 
     public GameSceneManager Manager => Engine.FindObjectOfType<GameSceneManager>()!;
 
@@ -59,36 +48,18 @@ internal sealed class GameHarness
 
     public bool DialogOpen => ModalDialog.IsOpen(Engine);
 
-    public void Step(int frames = 1, float dt = Frame)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(dt);
-    }
+    public void Step(int frames = 1) => Rig.Step(frames);
 
-    public void StepSeconds(float seconds, float dt = Frame) => Step((int)MathF.Ceiling(seconds / dt), dt);
+    public void StepSeconds(float seconds) => Rig.StepSeconds(seconds);
 
     /// <summary>Clicks the centre of a square (11..33) or hand slot (41..44, 51..54) and delivers it.</summary>
-    public void Tap(int code)
-    {
-        Engine.TapObject(Engine.Find("tap" + code)!);
-        Step();
-    }
+    public void Tap(int code) => Rig.Tap(code);
 
-    public void Press(string buttonName)
-    {
-        Engine.TapObject(Engine.Find(buttonName)!);
-        Step();
-    }
+    public void Press(string buttonName) => Rig.Tap(buttonName);
 
     /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 600, float dt = Frame)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            Engine.Step(dt);
-        }
-        Assert.True(condition(), $"condition not reached in {maxFrames} frames");
-    }
+    public void StepUntil(Func<bool> condition, int maxFrames = 600, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Rig.StepUntil(condition, what, maxFrames);
 
     /// <summary>Waits for the person's turn to open (<c>_checkFlg</c>), or the end of the game.</summary>
     public void UntilHumanTurn() => StepUntil(() => Manager._checkFlg || Manager.GameOver, 2000);

@@ -32,7 +32,7 @@ public class SoloGameTests
         game.Press("SenkouButton");
         Assert.False(game.Shown("SenkouKoukouCanvas"));
         Assert.Equal(1, game.Manager._myTurn);
-        Assert.Equal(GameSceneManager.YourTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.YourTurnText, game.TextOf("TurnText"));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class SoloGameTests
         var game = Solo("k . ./. . ./r . K");
         game.Press("KoukouButton");
         Assert.Equal(0, game.Manager._myTurn);
-        Assert.Equal(GameSceneManager.CpuTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.CpuTurnText, game.TextOf("TurnText"));
         Assert.False(game.Manager._checkFlg);
 
         game.StepSeconds(0.9f);
@@ -54,11 +54,11 @@ public class SoloGameTests
         Assert.Contains(Koma.OH, game.Live.OtherHand);
         Assert.True(game.Shown("ResultLoseText"));
         Assert.False(game.Shown("ResultWinText"));
-        Assert.Same(game.Manager._resultLoseSprite, game.Manager._resultPanel.Sprite);
-        Assert.All(game.Manager._resultStar, s => Assert.False(s.ActiveSelf));
+        Assert.Same(game.Manager.Result.LoseSprite, game.Manager.Result.Panel.Sprite);
+        Assert.All(game.Manager.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.False(game.Shown("StarSlots"));
         Assert.Equal("Lv Random", game.TextOf("ResultLvText"));
-        Assert.DoesNotContain(GameSceneManager.PlayerWonLine, game.Lines);
+        Assert.DoesNotContain(MatchText.PlayerWonLine, game.Lines);
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public class SoloGameTests
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
 
-        Assert.Contains(GameSceneManager.PlayerWonLine, game.Lines);
+        Assert.Contains(MatchText.PlayerWonLine, game.Lines);
         Assert.True(game.Shown("ResultWinText"));
-        Assert.All(game.Manager._resultStar, s => Assert.True(s.ActiveSelf));
+        Assert.All(game.Manager.Result.Stars, s => Assert.True(s.ActiveSelf));
         Assert.True(game.Shown("StarSlots"));
         Assert.Equal(1, game.Manager._turnCount);
     }
@@ -84,7 +84,7 @@ public class SoloGameTests
     [InlineData(9, 1)]
     [InlineData(30, 1)]
     public void Stars_fall_with_the_players_turns(int turns, int stars) =>
-        Assert.Equal(stars, GameSceneManager.StarsFor(turns));
+        Assert.Equal(stars, ResultView.StarsFor(turns));
 
     [Fact]
     public void The_computers_turns_do_not_count_and_its_moves_land_through_the_same_completion()
@@ -98,7 +98,7 @@ public class SoloGameTests
         Assert.Equal(2, game.Audio.Played.Count(c => c.Name == "koma_put"));
         Assert.Contains(game.Lines, l => l.StartsWith("元の場所：", StringComparison.Ordinal));
         foreach (var slot in new[] { "enemyKoma1", "enemyKoma2" })
-            Assert.Equal(GameSceneManager.HandSlotRestScale, game.Engine.Find(slot)!.LocalScale);
+            Assert.Equal(BoardView.HandSlotRestScale, game.Engine.Find(slot)!.LocalScale);
     }
 
     [Fact]
@@ -108,9 +108,9 @@ public class SoloGameTests
         game.Press("SenkouButton");
         game.Move(11, 12);
         game.StepUntil(() => game.Manager.GameOver, 400);
-        Assert.Contains(GameSceneManager.FarCannotMoveLine, game.Lines);
+        Assert.Contains(MatchText.FarCannotMoveLine, game.Lines);
         Assert.True(game.Shown("ResultWinText"));
-        Assert.Contains(GameSceneManager.PlayerWonLine, game.Lines);
+        Assert.Contains(MatchText.PlayerWonLine, game.Lines);
     }
 
     [Theory]
@@ -122,7 +122,7 @@ public class SoloGameTests
     {
         var game = Solo("k . ./G . ./. . K");
         var ads = game.Engine.CreateObject("AdMobAd").AddComponent(new CountingAds());
-        Database.interFlg = interFlg;
+        game.Record.interFlg = interFlg;
         game.Press("SenkouButton");
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
@@ -140,12 +140,12 @@ public class SoloGameTests
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
 
-        Database.turnFlg = 5;
+        game.Record.turnFlg = 5;
         game.Press("ReturnButton");
         game.Press("ReturnButton");
-        Assert.Equal(1, Database.interFlg);
-        Assert.Equal(5, Database.turnFlg);
-        Assert.False(Database.restartFlg);
+        Assert.Equal(1, game.Record.interFlg);
+        Assert.Equal(5, game.Record.turnFlg);
+        Assert.False(game.Record.restartFlg);
         Assert.Equal(0, game.Engine.Tweens.ActiveCount);
         game.StepSeconds(2.5f);
         Assert.Equal("Title", game.Engine.ActiveScene.Name);
@@ -158,9 +158,9 @@ public class SoloGameTests
         game.Press("SenkouButton");
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
-        Database.turnFlg = 5;
+        game.Record.turnFlg = 5;
         game.Press("RestartButton");
-        Assert.Contains(Database.turnFlg, new[] { 0, 1 });
+        Assert.Contains(game.Record.turnFlg, new[] { 0, 1 });
         game.StepSeconds(1.2f);
         Assert.True(game.Shown("SenkouKoukouCanvas"));
         Assert.False(game.Manager.LoopStarted);

@@ -137,8 +137,7 @@ public class SoloSoakTests(ITestOutputHelper output)
         }
         else
         {
-            Database.restartFlg = false;
-            game.Engine.LoadScene(GameScene.Name);
+            game.Engine.LoadScene(GameScene.Name, GameSceneArgs.FromRecord(game.Record) with { Start = StartRequest.Random });
         }
 
         for (int i = 0; i < 100 && ReferenceEquals(game.Manager, manager); i++) game.Engine.Step(Dt);

@@ -16,12 +16,12 @@ public class TwoPlayerGameTests
     {
         var game = TwoPlayers("k . ./. . ./R . K");
         Assert.False(game.Shown("SenkouKoukouCanvas"));
-        Assert.Equal(GameSceneManager.NearTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.NearTurnText, game.TextOf("TurnText"));
         Assert.Equal("Lv ランダム", game.TextOf("LevelText"));
         Assert.True(game.SquareRenderer(11).FlipX && game.SquareRenderer(11).FlipY);
 
         game.Move(31, 21);
-        Assert.Equal(GameSceneManager.FarTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.FarTurnText, game.TextOf("TurnText"));
         game.Move(11, 12);
 
         game.MoveAnswering(21, 11, "PositiveButton");
@@ -38,8 +38,8 @@ public class TwoPlayerGameTests
         Assert.False(game.Shown("ResultLoseText"));
         Assert.Equal("手前の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.Equal("", game.TextOf("TurnText"));
-        Assert.Same(game.Manager._resultWinSprite, game.Manager._resultPanel.Sprite);
-        Assert.All(game.Manager._resultStar, s => Assert.False(s.ActiveSelf));
+        Assert.Same(game.Manager.Result.WinSprite, game.Manager.Result.Panel.Sprite);
+        Assert.All(game.Manager.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.Equal(5, game.Manager._turnCount);
         Assert.Contains(game.Audio.Played, c => c.Name == "game_end");
         Assert.Equal(5, game.Audio.Played.Count(c => c.Name == "koma_put"));
@@ -52,7 +52,7 @@ public class TwoPlayerGameTests
     public void The_far_player_can_win_and_moves_first_when_the_record_says_so()
     {
         var game = TwoPlayers("k . ./. . g/. . K", turnFlg: 0);
-        Assert.Equal(GameSceneManager.FarTurnText, game.TextOf("TurnText"));
+        Assert.Equal(MatchText.FarTurnText, game.TextOf("TurnText"));
         Assert.Equal("先攻のターン", game.Lines.First(l => l is "先攻のターン" or "後攻のターン"));
 
         game.Move(23, 33);
@@ -60,7 +60,7 @@ public class TwoPlayerGameTests
         game.StepUntil(() => game.Manager.GameOver);
         Assert.Equal("奥の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.True(game.Shown("ResultWinText"));
-        Assert.Same(game.Manager._resultWinSprite, game.Manager._resultPanel.Sprite);
+        Assert.Same(game.Manager.Result.WinSprite, game.Manager.Result.Panel.Sprite);
     }
 
     [Fact]
@@ -72,9 +72,9 @@ public class TwoPlayerGameTests
         game.StepUntil(() => game.Manager.GameOver);
 
         game.Press("RestartButton");
-        Assert.Equal(1, Database.interFlg);
-        Assert.True(Database.restartFlg);
-        Assert.Equal(1, Database.turnFlg);
+        Assert.Equal(1, game.Record.interFlg);
+        Assert.True(game.Record.restartFlg);
+        Assert.Equal(1, game.Record.turnFlg);
         game.StepSeconds(1.2f);
         var replay = game.Manager;
         Assert.False(replay.GameOver);
@@ -84,8 +84,8 @@ public class TwoPlayerGameTests
         game.Move(21, 11);
         game.StepUntil(() => game.Manager.GameOver);
         game.Press("NextButton");
-        Assert.Equal(2, Database.interFlg);
-        Assert.False(Database.restartFlg);
+        Assert.Equal(2, game.Record.interFlg);
+        Assert.False(game.Record.restartFlg);
         game.StepSeconds(1.2f);
 
         var next = game.Manager;
@@ -93,9 +93,9 @@ public class TwoPlayerGameTests
         var catalogue = new Shogi3x3.Levels.LevelCatalogue();
         if (next._cpuLv != Shogi3x3.Levels.LevelCatalogue.RandomLevel)
             Assert.Equal(catalogue.Board(next._cpuLv), next._board);
-        Assert.Equal(next._board, Database._board);
-        Assert.NotSame(next._board, Database._board);
-        Assert.Equal(next._myKomaList, Database._myKomaList);
+        Assert.Equal(next._board, game.Record._board);
+        Assert.NotSame(next._board, game.Record._board);
+        Assert.Equal(next._myKomaList, game.Record._myKomaList);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class TwoPlayerGameTests
         Assert.Same(game.Manager._komaSprites[Koma.KEIMA - 1], game.SlotRenderer(true, 2).Sprite);
         Assert.Null(game.SlotRenderer(true, 3).Sprite);
         var slot = game.Engine.Find("myKoma2")!;
-        Assert.Equal(GameSceneManager.HandSlotRestScale, slot.LocalScale);
+        Assert.Equal(BoardView.HandSlotRestScale, slot.LocalScale);
         Assert.Equal(new System.Numerics.Vector3(GameScene.HandSlotCenter(true, 1), 0), slot.WorldPosition);
         Assert.Equal(Color.White, game.SlotRenderer(true, 2).Color);
     }
@@ -261,7 +261,7 @@ public class TwoPlayerGameTests
     {
         var game = TwoPlayers("K P ./P P ./. . k");
         game.StepUntil(() => game.Manager.GameOver);
-        Assert.Contains(GameSceneManager.NearCannotMoveLine, game.Lines);
+        Assert.Contains(MatchText.NearCannotMoveLine, game.Lines);
         Assert.Equal("奥の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.Equal(0, game.Manager._turnCount);
     }

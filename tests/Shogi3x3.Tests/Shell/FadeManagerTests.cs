@@ -14,7 +14,7 @@ public class FadeManagerTests
         rig.RegisterDummy("GameScene");
         rig.Engine.LoadSceneImmediately(scene);
         rig.Engine.Step(Dt);
-        return (rig, FadeManager.Instance!);
+        return (rig, FadeManager.Instance(rig.Engine)!);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class FadeManagerTests
         rig.Engine.Step(Dt);
         Assert.False(fade.isFading);
         Assert.False(fade.IsDestroyed);
-        Assert.Same(fade, FadeManager.Instance);
+        Assert.Same(fade, FadeManager.Instance(rig.Engine));
         Assert.Empty(rig.Sink.Errors);
     }
 
@@ -114,7 +114,7 @@ public class FadeManagerTests
         rig.Steps(4);
         Assert.False(fade.isFading);
         Assert.Equal(0f, fade.fadeAlpha);
-        Assert.Same(fade, FadeManager.Instance);
+        Assert.Same(fade, FadeManager.Instance(rig.Engine));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class FadeManagerTests
         rig.RegisterDummy("Scene1");
         rig.Engine.LoadSceneImmediately("Scene1");
 
-        Assert.Null(FadeManager.Instance);
+        Assert.Null(FadeManager.Instance(rig.Engine));
         Assert.Equal(new[] { "FadeManageris nothing" }, rig.Sink.Errors);
 
         var sample = rig.Engine.CreateObject("Sample").AddComponent<FadeSample>();
@@ -139,14 +139,42 @@ public class FadeManagerTests
     {
         var (rig, fade) = StartIn();
         fade.GameObject.Destroy();
-        Assert.Null(FadeManager.Instance);
+        Assert.Null(FadeManager.Instance(rig.Engine));
         Assert.Single(rig.Sink.Errors);
 
         FadeManager.Place(rig.Engine, false);
-        var again = FadeManager.Instance;
+        var again = FadeManager.Instance(rig.Engine);
         Assert.NotNull(again);
         Assert.NotSame(fade, again);
         Assert.Same(rig.Engine.PersistentScene, again!.GameObject.Scene);
+    }
+
+    [Fact]
+    public void A_fade_manager_destroyed_mid_fade_takes_its_fade_along()
+    {
+        var (rig, fade) = StartIn();
+        fade.LoadLevelColor("GameScene", 1, new Color(1, 0, 0, 1));
+        rig.Steps(2);
+        fade.GameObject.Destroy();
+
+        FadeManager.Place(rig.Engine, false);
+        var again = FadeManager.Instance(rig.Engine)!;
+        Assert.False(again.isFading);
+        Assert.Equal(0f, again.fadeAlpha);
+        Assert.Equal(Color.Black, again.fadeColor);
+        rig.Steps(12);
+        Assert.Equal("Start", rig.Engine.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_fade_carries_the_scene_arguments_to_the_load()
+    {
+        var (rig, fade) = StartIn();
+        var args = new Shogi3x3.Match.GameSceneArgs(Shogi3x3.Match.GameMode.TwoPlayer, false, Shogi3x3.Match.StartRequest.Level(3));
+        fade.LoadLevel("GameScene", 1, args);
+        rig.Steps(6);
+        Assert.Equal("GameScene", rig.Engine.ActiveScene.Name);
+        Assert.Same(args, rig.Engine.ActiveScene.Args<Shogi3x3.Match.GameSceneArgs>());
     }
 
     [Fact]

@@ -2,52 +2,31 @@ using Shogi3x3.Platform;
 
 namespace Shogi3x3.Tests.Shell;
 
-/// <summary>A headless engine with its log, settings, audio and URL opener in reach of the test.</summary>
+/// <summary>The kit's engine rig with this folder's frame time (0.25 s, exact in binary) and dummy scenes.</summary>
 internal sealed class ShellRig
 {
-    public ShellRig(IRandom? random = null, ISettingsStore? settings = null)
-    {
-        Sink = new MemoryLogSink();
-        Settings = settings ?? new MemorySettingsStore();
-        Audio = new SilentAudio();
-        Urls = new RecordingUrlOpener();
-        Assets = new HeadlessAssets();
-        Engine = new Engine(new EngineServices
-        {
-            Log = new Logger(Sink),
-            Random = random ?? new SystemRandom(7),
-            Settings = Settings,
-            Audio = Audio,
-            Urls = Urls,
-            Assets = Assets,
-        });
-    }
+    public ShellRig(IRandom? random = null, ISettingsStore? settings = null, GameOptions? game = null) =>
+        Rig = new EngineRig(random, settings, game: game);
 
-    public Engine Engine { get; }
+    public EngineRig Rig { get; }
 
-    public MemoryLogSink Sink { get; }
+    public Engine Engine => Rig.Engine;
 
-    public ISettingsStore Settings { get; }
+    public MemoryLogSink Sink => Rig.Sink;
 
-    public SilentAudio Audio { get; }
+    public ISettingsStore Settings => Rig.Settings;
 
-    public RecordingUrlOpener Urls { get; }
+    public SilentAudio Audio => Rig.Audio;
 
-    public HeadlessAssets Assets { get; }
+    public RecordingUrlOpener Urls => Rig.Urls;
+
+    public HeadlessAssets Assets => Rig.Assets;
 
     /// <summary>Registers an empty scene holding one marker object named after the scene.</summary>
     public void RegisterDummy(string name) =>
         Engine.RegisterScene(name, _ => Engine.CreateObject(name + "Marker"));
 
-    public void Steps(int count, float dt = 0.25f)
-    {
-        for (int i = 0; i < count; i++) Engine.Step(dt);
-    }
+    public void Steps(int count, float dt = 0.25f) => Rig.Step(count, dt);
 
-    public RecordingRenderer Render()
-    {
-        var r = new RecordingRenderer();
-        Engine.Render(r);
-        return r;
-    }
+    public RecordingRenderer Render() => Rig.Render();
 }

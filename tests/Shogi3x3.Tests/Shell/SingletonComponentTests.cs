@@ -12,10 +12,10 @@ public class SingletonComponentTests
     {
         var rig = new ShellRig();
         var probe = rig.Engine.CreateObject("probe").AddComponent<Probe>();
-        Assert.Same(probe, Probe.Instance);
+        Assert.Same(probe, Probe.Instance(rig.Engine));
 
         probe.GameObject.Destroy();
-        Assert.Null(Probe.Instance);
+        Assert.Null(Probe.Instance(rig.Engine));
         Assert.Equal(new[] { "Probeis nothing" }, rig.Sink.Errors);
     }
 
@@ -24,10 +24,10 @@ public class SingletonComponentTests
     {
         var old = new ShellRig();
         old.Engine.CreateObject("probe").AddComponent<Probe>();
-        Assert.NotNull(Probe.Instance);
+        Assert.NotNull(Probe.Instance(old.Engine));
 
         var rig = new ShellRig();
-        Assert.Null(Probe.Instance);
+        Assert.Null(Probe.Instance(rig.Engine));
         Assert.Equal(new[] { "Probeis nothing" }, rig.Sink.Errors);
     }
 }

@@ -4,20 +4,8 @@ using Shogi3x3.Shell;
 
 namespace Shogi3x3.Tests.Shell;
 
-public sealed class TitleSceneTests : IDisposable
+public sealed class TitleSceneTests
 {
-    public TitleSceneTests()
-    {
-        TitleSceneManager.ResetForTests();
-        Database.Reset();
-    }
-
-    public void Dispose()
-    {
-        TitleSceneManager.ResetForTests();
-        Database.Reset();
-    }
-
     /// <summary>Stands in for the advertising component; kept across loads as the real one is.</summary>
     private sealed class FakeAds : Component, IInterstitialShower
     {
@@ -42,6 +30,8 @@ public sealed class TitleSceneTests : IDisposable
         rig.Engine.Step(0.25f);
     }
 
+    private static Database Record(ShellRig rig) => rig.Engine.Get<Database>();
+
     private static UIImage Speaker(ShellRig rig) => rig.Engine.Find("SpeakerButton")!.GetComponent<UIImage>()!;
 
     [Fact]
@@ -49,11 +39,10 @@ public sealed class TitleSceneTests : IDisposable
     {
         var rig = OpenTitle();
         Assert.Equal(60, rig.Engine.Clock.TargetFrameRate);
-        Assert.False(FadeManager.Instance!.DebugMode);
+        Assert.False(FadeManager.Instance(rig.Engine)!.DebugMode);
 
-        TitleSceneManager.ResetForTests();
         rig = OpenTitle(new GameOptions { Debug = true });
-        Assert.True(FadeManager.Instance!.DebugMode);
+        Assert.True(FadeManager.Instance(rig.Engine)!.DebugMode);
         Assert.Empty(rig.Sink.Errors);
     }
 
@@ -82,7 +71,7 @@ public sealed class TitleSceneTests : IDisposable
         rig.Engine.LoadSceneImmediately(TitleScene.Name);
         rig.Engine.Step(0.25f);
 
-        Assert.True(TitleSceneManager.createFlg);
+        Assert.True(rig.Engine.FindObjectOfType<TitleSceneManager>()!.createFlg);
         Assert.Empty(rig.Sink.Errors);
     }
 
@@ -126,7 +115,6 @@ public sealed class TitleSceneTests : IDisposable
             Assert.Equal((0f, "speaker_off", 1), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name, rig.Settings.GetInt("Mute")));
 
             // The next run starts muted.
-            TitleSceneManager.ResetForTests();
             rig = OpenTitle(settings: new JsonFileSettingsStore(file, new Logger()));
             Assert.Equal((0f, "speaker_off"), (rig.Audio.MasterVolume, Speaker(rig).Sprite!.Name));
 
@@ -149,35 +137,53 @@ public sealed class TitleSceneTests : IDisposable
     public void The_solo_button_writes_solo_mode_and_a_drawn_first_mover_then_fades_to_the_game(int drawn, int turnFlg)
     {
         var rig = OpenTitle(random: new ScriptedRandom(new[] { drawn }));
-        Database.gameFlg = 1;
-        Database.turnFlg = 1 - turnFlg;
+        Record(rig).gameFlg = 1;
+        Record(rig).turnFlg = 1 - turnFlg;
 
         Press(rig, "SoloButton");
 
-        Assert.Equal((0, turnFlg), (Database.gameFlg, Database.turnFlg));
-        AssertFadesToTheGame(rig);
+        Assert.Equal((0, turnFlg), (Record(rig).gameFlg, Record(rig).turnFlg));
+        AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.Solo, turnFlg == 1, StartRequest.Random));
     }
 
     [Fact]
     public void The_two_player_button_writes_two_player_mode_and_keeps_the_first_mover()
     {
         var rig = OpenTitle(random: new ScriptedRandom(Array.Empty<int>()));
-        Database.turnFlg = 0;
+        Record(rig).turnFlg = 0;
 
         Press(rig, "FutariButton");
 
-        Assert.Equal((1, 0), (Database.gameFlg, Database.turnFlg));
-        AssertFadesToTheGame(rig);
+        Assert.Equal((1, 0), (Record(rig).gameFlg, Record(rig).turnFlg));
+        AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.TwoPlayer, false, StartRequest.Random));
     }
 
-    private static void AssertFadesToTheGame(ShellRig rig)
+    [Fact]
+    public void From_the_keyboard_the_arrows_reach_the_two_player_button_and_Enter_presses_it()
     {
-        var fade = FadeManager.Instance!;
+        var rig = OpenTitle(random: new ScriptedRandom(Array.Empty<int>()));
+        Record(rig).turnFlg = 0;
+
+        // The first arrow shows the focus on the solo button, the second moves it on.
+        foreach (var action in new[] { GameAction.Down, GameAction.Down, GameAction.Confirm })
+        {
+            rig.Engine.Press(action);
+            rig.Engine.Step(0.25f);
+        }
+
+        Assert.Equal(1, Record(rig).gameFlg);
+        AssertFadesToTheGame(rig, new GameSceneArgs(GameMode.TwoPlayer, false, StartRequest.Random));
+    }
+
+    private static void AssertFadesToTheGame(ShellRig rig, GameSceneArgs args)
+    {
+        var fade = FadeManager.Instance(rig.Engine)!;
         Assert.True(fade.isFading);
         rig.Steps(4); // one second of covering
         Assert.Equal(TitleScene.Name, rig.Engine.ActiveScene.Name);
         rig.Steps(2);
         Assert.Equal("GameScene", rig.Engine.ActiveScene.Name);
+        Assert.Equal(args, rig.Engine.ActiveScene.Args<GameSceneArgs>());
         rig.Steps(4);
         Assert.False(fade.isFading);
     }
@@ -187,13 +193,16 @@ public sealed class TitleSceneTests : IDisposable
     {
         var rig = OpenTitle(random: new SystemRandom(20240607));
         var manager = rig.Engine.Find(nameof(TitleSceneManager))!.GetComponent<TitleSceneManager>()!;
+        // Without a fade no game is chosen for good, so the same title draws again and again.
+        FadeManager.Instance(rig.Engine)!.GameObject.Destroy();
+        rig.Engine.Step(0.25f);
         int first = 0;
         const int starts = 2000;
         for (int i = 0; i < starts; i++)
         {
             manager.SoloLevelSelectSceneLoad();
-            first += Database.turnFlg;
-            Assert.InRange(Database.turnFlg, 0, 1);
+            first += Record(rig).turnFlg;
+            Assert.InRange(Record(rig).turnFlg, 0, 1);
         }
 
         Assert.InRange(first, starts * 45 / 100, starts * 55 / 100);
@@ -203,12 +212,12 @@ public sealed class TitleSceneTests : IDisposable
     public void Without_a_fade_manager_the_game_buttons_still_write_the_record_and_log_the_lookup_error()
     {
         var rig = OpenTitle();
-        FadeManager.Instance!.GameObject.Destroy();
+        FadeManager.Instance(rig.Engine)!.GameObject.Destroy();
 
         Press(rig, "FutariButton");
         rig.Steps(12);
 
-        Assert.Equal(1, Database.gameFlg);
+        Assert.Equal(1, Record(rig).gameFlg);
         Assert.Equal(new[] { "FadeManageris nothing" }, rig.Sink.Errors);
         Assert.Equal(TitleScene.Name, rig.Engine.ActiveScene.Name);
     }
@@ -229,6 +238,7 @@ public sealed class TitleSceneTests : IDisposable
         var options = new GameOptions { Store = new StoreLinks("store.example", "Dev & Co/日本", "com.example.app?x=1") };
         var rig = OpenTitle(options);
         Press(rig, "JishaButton");
+        rig.Steps(4);
         Press(rig, "PellionButton");
 
         Assert.Equal(new[]
@@ -236,6 +246,77 @@ public sealed class TitleSceneTests : IDisposable
             "https://store.example/store/apps/developer?id=Dev%20%26%20Co%2F%E6%97%A5%E6%9C%AC",
             "https://store.example/store/apps/details?id=com.example.app%3Fx%3D1",
         }, rig.Urls.Opened);
+    }
+
+    [Theory]
+    [InlineData("SoloButton", "SoloButton", 0)] // a double-click
+    [InlineData("SoloButton", "FutariButton", 0)] // the other mode during the fade
+    [InlineData("FutariButton", "SoloButton", 1)]
+    [InlineData("FutariButton", "FutariButton", 1)]
+    public void The_first_mode_chosen_wins_and_sets_up_one_game(string first, string second, int gameFlg)
+    {
+        var rig = new ShellRig(new ScriptedRandom([1, 0, 1, 0]));
+        TitleScene.Register(rig.Engine, new GameOptions());
+        int loads = 0;
+        rig.Engine.RegisterScene("GameScene", _ => loads++);
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+        Record(rig).turnFlg = 7;
+
+        rig.Engine.TapObject(rig.Engine.Find(first)!);
+        rig.Engine.TapObject(rig.Engine.Find(second)!); // in the same frame
+        rig.Steps(2);
+        var late = rig.Engine.Find(second);
+        if (late is not null) Press(rig, second); // and again while the screen is covered
+        rig.Steps(12);
+
+        Assert.Equal(1, loads);
+        Assert.Equal("GameScene", rig.Engine.ActiveScene.Name);
+        Assert.Equal(gameFlg, Record(rig).gameFlg);
+        Assert.Equal(gameFlg == 0 ? 1 : 7, Record(rig).turnFlg); // solo drew once, from the script's first number
+        Assert.False(FadeManager.Instance(rig.Engine)!.isFading);
+        Assert.Empty(rig.Sink.Errors);
+
+        // A fresh title takes a choice again.
+        rig.Engine.LoadSceneImmediately(TitleScene.Name);
+        rig.Engine.Step(0.25f);
+        Press(rig, "FutariButton");
+        rig.Steps(12);
+        Assert.Equal(2, loads);
+    }
+
+    [Fact]
+    public void The_store_buttons_start_one_opener_per_second_at_most()
+    {
+        var rig = OpenTitle();
+        for (int i = 0; i < 3; i++) Press(rig, "JishaButton"); // quick clicks, 0.25 s apart
+        Assert.Single(rig.Urls.Opened);
+        Press(rig, "PellionButton"); // 0.75 s after the opener: still inside its second
+        Assert.Single(rig.Urls.Opened);
+        Press(rig, "PellionButton"); // a full second after it
+        Assert.Equal(new[] { StoreLinks.Default.DeveloperPageUrl, StoreLinks.Default.SiblingAppUrl }, rig.Urls.Opened);
+    }
+
+    [Fact]
+    public void A_store_page_the_system_cannot_open_is_named_on_screen_for_a_few_seconds()
+    {
+        var rig = OpenTitle();
+        var message = rig.Engine.FindObjectOfType<TitleSceneManager>()!._storeMessage!;
+        Assert.Equal("StoreMessage", message.Name);
+        Press(rig, "PellionButton");
+        Assert.False(message.ActiveSelf); // opened: nothing to say
+
+        rig.Steps(4);
+        rig.Urls.FailWith = "no opener";
+        Press(rig, "JishaButton");
+
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(TitleSceneManager.StoreOpenFailedText, rig.Engine.Find("StoreMessageText")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(StoreLinks.Default.DeveloperPageUrl, rig.Engine.Find("StoreMessageUrl")!.GetComponent<UIText>()!.Text);
+        rig.Steps(14);
+        Assert.True(message.ActiveSelf);
+        rig.Steps(2);
+        Assert.False(message.ActiveSelf);
     }
 
     [Fact]

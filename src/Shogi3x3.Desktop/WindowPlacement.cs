@@ -1,0 +1,121 @@
+using Shogi3x3.Platform;
+
+namespace Shogi3x3.Desktop;
+
+/// <summary>A rectangle in desktop pixels.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+
+    public int Bottom => Y + Height;
+
+    public bool Contains(int x, int y) => x >= X && y >= Y && x < Right && y < Bottom;
+}
+
+/// <summary>
+/// Where the window opens and how small it may get: a portrait 9:16 window that fits the usable
+/// part of the display (the screen less task bars and docks), and on later runs the size and place
+/// the player left it at, shrunk and moved back when the display has since become smaller.
+/// </summary>
+internal static class WindowPlacement
+{
+    public const int AspectWidth = 9;
+    public const int AspectHeight = 16;
+
+    /// <summary>The smallest window, unless the display itself is smaller.</summary>
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
+
+    /// <summary>The share of the usable height a first window takes.</summary>
+    public const double FirstHeightShare = 0.9;
+
+    public const string WidthKey = "WindowWidth";
+    public const string HeightKey = "WindowHeight";
+    public const string XKey = "WindowX";
+    public const string YKey = "WindowY";
+
+    /// <summary>The minimum window size on this display: 360 × 640, or the usable area when that is smaller.</summary>
+    public static (int Width, int Height) Minimum(PixelRect usable) =>
+        (Math.Min(MinimumWidth, usable.Width), Math.Min(MinimumHeight, usable.Height));
+
+    /// <summary>The size of a first window: 9:16, about 90 % of the usable height (and within its width), never below the minimum.</summary>
+    public static (int Width, int Height) FirstSize(PixelRect usable)
+    {
+        int height = (int)(usable.Height * FirstHeightShare);
+        int width = height * AspectWidth / AspectHeight;
+        int widthLimit = (int)(usable.Width * FirstHeightShare);
+        if (width > widthLimit)
+        {
+            width = widthLimit;
+            height = width * AspectHeight / AspectWidth;
+        }
+
+        var (minW, minH) = Minimum(usable);
+        if (width < minW || height < minH)
+        {
+            // At least the minimum, as far as the display allows, keeping 9:16 when it can.
+            height = Math.Min(MinimumHeight, usable.Height);
+            width = Math.Min(height * AspectWidth / AspectHeight, usable.Width);
+            height = Math.Min(width * AspectHeight / AspectWidth, usable.Height);
+        }
+
+        return (width, height);
+    }
+
+    /// <summary>A first window, centred in the usable area.</summary>
+    public static PixelRect First(PixelRect usable)
+    {
+        var (w, h) = FirstSize(usable);
+        return new PixelRect(usable.X + (usable.Width - w) / 2, usable.Y + (usable.Height - h) / 2, w, h);
+    }
+
+    /// <summary>
+    /// A remembered window on this display: its size shrunk to fit the usable area (never below the
+    /// minimum) and its place moved so that the whole window is on the display.
+    /// </summary>
+    public static PixelRect Restore(PixelRect saved, PixelRect usable)
+    {
+        var (minW, minH) = Minimum(usable);
+        int w = Math.Clamp(saved.Width, minW, usable.Width);
+        int h = Math.Clamp(saved.Height, minH, usable.Height);
+        int x = Math.Clamp(saved.X, usable.X, usable.Right - w);
+        int y = Math.Clamp(saved.Y, usable.Y, usable.Bottom - h);
+        return new PixelRect(x, y, w, h);
+    }
+
+    /// <summary>The display a window belongs to: the one holding its centre, else the first.</summary>
+    public static PixelRect DisplayFor(PixelRect window, IReadOnlyList<PixelRect> usableAreas)
+    {
+        int cx = window.X + window.Width / 2, cy = window.Y + window.Height / 2;
+        foreach (var area in usableAreas)
+            if (area.Contains(cx, cy)) return area;
+        return usableAreas[0];
+    }
+
+    /// <summary>The window last saved in the settings, or null when there is none (or it is unusable).</summary>
+    public static PixelRect? Load(ISettingsStore settings)
+    {
+        if (!settings.HasKey(WidthKey) || !settings.HasKey(HeightKey)) return null;
+        int w = settings.GetInt(WidthKey), h = settings.GetInt(HeightKey);
+        if (w <= 0 || h <= 0) return null;
+        return new PixelRect(settings.GetInt(XKey), settings.GetInt(YKey), w, h);
+    }
+
+    /// <summary>Stores the window's place and size, writing only what changed.</summary>
+    public static void Save(ISettingsStore settings, PixelRect window)
+    {
+        Put(settings, XKey, window.X);
+        Put(settings, YKey, window.Y);
+        Put(settings, WidthKey, window.Width);
+        Put(settings, HeightKey, window.Height);
+    }
+
+    private static void Put(ISettingsStore settings, string key, int value)
+    {
+        if (!settings.HasKey(key) || settings.GetInt(key) != value) settings.SetInt(key, value);
+    }
+
+    /// <summary>Where the window goes at start: the remembered place on its display, else a first window on the first display.</summary>
+    public static PixelRect Choose(PixelRect? saved, IReadOnlyList<PixelRect> usableAreas) =>
+        saved is { } s ? Restore(s, DisplayFor(s, usableAreas)) : First(usableAreas[0]);
+}

@@ -1,0 +1,15 @@
+namespace Shogi3x3.Platform;
+
+/// <summary>
+/// What a player asks for, whatever the device: the host turns keys (or a pad's buttons) into
+/// these, and the game reacts to actions, never to keys.
+/// </summary>
+public enum GameAction
+{
+    Up,
+    Down,
+    Left,
+    Right,
+    Confirm,
+    Cancel,
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Shogi3x3.Platform;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// The in-game menu, opened with Esc or the ≡ button in the corner: go on playing, resign (a loss,
+/// with the result card), go back to the title (with the fade), and the sound switch, which writes
+/// the same "Mute" setting as the title's speaker. While it is open it takes every tap and key;
+/// Esc or 続ける closes it.
+/// </summary>
+public sealed class GameMenu : Component
+{
+    public const int SortingOrder = 30;
+    public const string ObjectName = "GameMenu";
+
+    private GameObject _canvas = null!;
+    private UIText _soundCaption = null!;
+    private ButtonFocus _focus = null!;
+    private MenuTexts _texts = MenuTexts.Japanese;
+
+    /// <summary>Runs on 投了.</summary>
+    public Action? OnResign { get; set; }
+
+    /// <summary>Runs on タイトルへ.</summary>
+    public Action? OnToTitle { get; set; }
+
+    public bool IsOpen => _canvas.ActiveSelf;
+
+    /// <summary>Builds the (closed) menu on the scene's design canvas.</summary>
+    public static GameMenu Build(Engine engine, MenuTexts texts)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(texts);
+        var canvas = Ui.Canvas(engine, ObjectName, SortingOrder);
+        var menu = canvas.AddComponent(new GameMenu { _texts = texts });
+        menu._canvas = canvas;
+        float cx = engine.DesignWidth / 2, cy = engine.DesignHeight / 2;
+
+        // Larger than the canvas so the letterbox bars are shaded (and tap-proof) too.
+        Ui.Image(canvas, "Shade", null, new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), Theme.Shade,
+            blocksTaps: true).GameObject.AddComponent(new UIButton()).OnClick += menu.Close;
+        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(400, 470), Theme.Paper, blocksTaps: true);
+        Ui.Text(canvas, "Title", texts.Title, new Vector2(cx, cy - 180), new Vector2(360, 44), 30, Theme.Ink, FontFace.Bold);
+        var size = new Vector2(320, 66);
+        var resume = Ui.Button(canvas, "ContinueButton", texts.Continue, new Vector2(cx, cy - 100), size, menu.Close);
+        var resign = Ui.Button(canvas, "ResignButton", texts.Resign, new Vector2(cx, cy - 20), size, menu.Resign, ButtonStyle.Secondary);
+        var title = Ui.Button(canvas, "ToTitleButton", texts.ToTitle, new Vector2(cx, cy + 60), size, menu.ToTitle, ButtonStyle.Secondary);
+        var sound = Ui.Button(canvas, "SoundButton", "", new Vector2(cx, cy + 140), size, menu.ToggleSound, ButtonStyle.Quiet);
+        menu._soundCaption = sound.GameObject.FindChild("Text")!.GetComponent<UIText>()!;
+        menu._focus = canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = menu.Close });
+        menu._focus.Add(resume, resign, title, sound);
+        canvas.SetActive(false);
+        return menu;
+    }
+
+    private bool Muted => Engine.Settings.GetInt(TitleSceneManager.MuteKey, 0) != 0;
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        _soundCaption.Text = Muted ? _texts.SoundOff : _texts.SoundOn;
+        _focus.Focused = 0;
+        _canvas.SetActive(true);
+    }
+
+    public void Close() => _canvas.SetActive(false);
+
+    public void Resign()
+    {
+        Close();
+        OnResign?.Invoke();
+    }
+
+    public void ToTitle()
+    {
+        Close();
+        OnToTitle?.Invoke();
+    }
+
+    /// <summary>Switches the sound as the title's speaker does; the menu stays open.</summary>
+    public void ToggleSound()
+    {
+        bool mute = !Muted;
+        Engine.Settings.SetInt(TitleSceneManager.MuteKey, mute ? 1 : 0);
+        Engine.Audio.MasterVolume = mute ? 0 : 1;
+        _soundCaption.Text = mute ? _texts.SoundOff : _texts.SoundOn;
+    }
+}
+
+/// <summary>The menu's texts in one language.</summary>
+public sealed record MenuTexts(string Title, string Continue, string Resign, string ToTitle, string SoundOn, string SoundOff)
+{
+    public static readonly MenuTexts Japanese = new("メニュー", "続ける", "投了", "タイトルへ", "音：オン", "音：オフ");
+    public static readonly MenuTexts English = new("Menu", "Continue", "Resign", "Back to title", "Sound: on", "Sound: off");
+}

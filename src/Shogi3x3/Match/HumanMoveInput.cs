@@ -1,0 +1,155 @@
+using Shogi3x3.Platform;
+using Shogi3x3.Platform.Dialogs;
+using Shogi3x3.Rules;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// A person's move: while open, a tap selects one of the mover's pieces (on the board or in the hand)
+/// and marks its destinations; a tap on a marked destination chooses the move. When the move may
+/// promote, the promotion question opens with that tap and its answer completes the move.
+/// It never changes the position.
+/// </summary>
+public sealed class HumanMoveInput
+{
+    public const string PromotionTitle = "確認";
+    public const string PromotionQuestion = "駒を成りますか？";
+    public const string PromoteAnswer = "成る";
+    public const string KeepAnswer = "成らない";
+
+    private readonly BoardView _view;
+    private readonly Func<MatchState> _state;
+    private readonly List<int> _destinations = new();
+    private Reply<Move>? _chosen;
+    private bool _open;
+
+    public HumanMoveInput(BoardView view, Func<MatchState> state)
+    {
+        _view = view;
+        _state = state;
+    }
+
+    /// <summary>Whether a tap is taken now: from the opening of a person's turn until the move is chosen and answered.</summary>
+    public bool MayTap => _open && Question is not { IsSet: true };
+
+    /// <summary>Whether the promotion question is waiting for its answer.</summary>
+    public bool Asking => _open && Question is { IsSet: false };
+
+    /// <summary>The destinations of the selection (empty once a move is chosen).</summary>
+    public IReadOnlyList<int> Destinations => _destinations;
+
+    /// <summary>The code of the selected piece (square or hand slot), or of the last chosen move's source.</summary>
+    public int Selected { get; private set; } = Koma.SquareCode(0, 0);
+
+    /// <summary>The selection decoded: column (hand slot index) and row (3 the near hand, 4 the far hand).</summary>
+    public int X => Koma.ColumnOf(Selected);
+
+    public int Y => Koma.RowOf(Selected);
+
+    /// <summary>The promotion question of the chosen move, when it asks one.</summary>
+    public Reply<bool>? Question { get; private set; }
+
+    private MatchState State => _state();
+
+    private Engine Engine => _view.Engine;
+
+    private ILog Log => Engine.Log;
+
+    /// <summary>Opens the input for the side to move; the reply carries the chosen move (promotion as forced, or not yet answered).</summary>
+    public Reply<Move> Open()
+    {
+        _open = true;
+        Question = null;
+        _chosen = new Reply<Move>();
+        return _chosen;
+    }
+
+    /// <summary>Closes the input once the move is complete; the markers go.</summary>
+    public void Close()
+    {
+        _open = false;
+        _view.ClearMarkers();
+    }
+
+    /// <summary>The handler of every square and hand slot: each passes its own position code.</summary>
+    public void Tap(int position)
+    {
+        if (!MayTap || _chosen is null || _chosen.IsSet) return;
+
+        if (!_destinations.Contains(position))
+        {
+            if (!MaySelect(position)) return;
+            _view.Tint(Selected, Color.White);
+            Selected = position;
+            _view.Tint(Selected, Theme.SelectionTint);
+            KomaDisp(position);
+            return;
+        }
+
+        _destinations.Clear();
+        bool near = State.NearToMove;
+        var p = State.Position;
+        bool drop = Koma.IsHandCode(Selected);
+        int piece = drop ? State.SideToMove.HandOf(p)[X] : p.Board[Y, X];
+        bool promote = false;
+        if (!drop)
+        {
+            switch (PromotionRule.ForPlayer(piece, Y, Koma.RowOf(position), near))
+            {
+                case PromotionChoice.Forced:
+                    promote = true;
+                    break;
+                case PromotionChoice.Ask:
+                    Question = ModalDialog.Ask(Engine, PromotionTitle, PromotionQuestion, PromoteAnswer, KeepAnswer);
+                    break;
+            }
+        }
+
+        if (Question is null) Close();
+        _chosen.Set(new Move(State.SideToMove, Selected, position, piece, promote));
+    }
+
+    /// <summary>Hand slots only for their owner (empty or not); squares only with a piece of the side to move.</summary>
+    private bool MaySelect(int position)
+    {
+        bool near = State.NearToMove;
+        if (Koma.IsFarHandCode(position)) return !near;
+        if (Koma.IsNearHandCode(position)) return near;
+        if (!Koma.IsSquareCode(position)) return false;
+        int owner = State.Position.Owner[Koma.RowOf(position), Koma.ColumnOf(position)];
+        return owner != Koma.NONE && owner == State.SideToMove.OwnerCode();
+    }
+
+    /// <summary>Lists the destinations of the selection at <paramref name="position"/> and marks each one.</summary>
+    public void KomaDisp(int position)
+    {
+        _destinations.Clear();
+        _view.ClearMarkers();
+        var p = State.Position;
+
+        if (Y is 3 or 4)
+        {
+            MoveRules.ListDestinations(p, State.NearToMove, position, _destinations, Log);
+            foreach (int code in _destinations) _view.PlaceMarker(code, scaled: false);
+            return;
+        }
+
+        if (p.Owner[Y, X] != State.SideToMove.OwnerCode()) return;
+        int koma = p.Board[Y, X];
+        int[] vecX = MoveTables.SearchFieldX(koma);
+        int[] vecY = MoveTables.SearchFieldY(koma);
+        for (int k = 0; k < vecY.Length; k++)
+            checkTransition(Y, X, k, koma, vecX, vecY);
+    }
+
+    /// <summary>One vector of the selected board piece: lists and marks its destination when it is legal.</summary>
+    public void checkTransition(int y, int x, int vec, int komaType, int[] komaType_vec_x, int[] komaType_vec_y)
+    {
+        if (MoveRules.CheckTransition(State.Position, State.NearToMove, y, x, vec, komaType, komaType_vec_x, komaType_vec_y,
+                Selected, Log) is not int destination)
+            return;
+        _destinations.Add(destination);
+        _view.PlaceMarker(destination, scaled: true);
+    }
+}

@@ -1,0 +1,33 @@
+using Shogi3x3.Levels;
+using Shogi3x3.Platform;
+using Shogi3x3.Rules;
+
+namespace Shogi3x3.Match;
+
+/// <summary>The start of a game: the level drawn (or asked for) and its starting position, kept in the record for a restart.</summary>
+public static class MatchStart
+{
+    /// <summary>
+    /// Generates a fresh position into the random entry, draws the level index (unless a level is asked
+    /// for) and takes the starting position: the restart's, or a copy of the level's. The record keeps
+    /// that start for the restart button. Returns the level and the position.
+    /// </summary>
+    public static (int Level, Position Start) Choose(GameSceneArgs args, LevelCatalogue catalogue, Database record, IRandom random,
+        ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        ArgumentNullException.ThrowIfNull(record);
+        catalogue.RandomLvCreate(random, log);
+        int level = args.Start is StartRequest.CatalogueLevel asked
+            ? asked.Number
+            : random.Range(0, 2) != 0 ? LevelCatalogue.RandomLevel : random.Range(1, LevelCatalogue.RandomLevel);
+        var start = (args.Start as StartRequest.RestartFrom)?.Position.Clone() ?? catalogue.CopyOf(level);
+
+        record._board = (int[,])start.Board.Clone();
+        record._komaOwner = (int[,])start.Owner.Clone();
+        record._myKomaList = new List<int>(start.MyHand);
+        record._owtherKomaList = new List<int>(start.OtherHand);
+        return (level, start);
+    }
+}

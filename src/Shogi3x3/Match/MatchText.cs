@@ -1,0 +1,32 @@
+namespace Shogi3x3.Match;
+
+/// <summary>The game scene's texts: banners, result captions and the turn loop's log lines.</summary>
+public static class MatchText
+{
+    public const string LevelCaption = "Lv ランダム";
+    public const string YourTurnText = "あなたのターン";
+    public const string CpuTurnText = "CPUのターン";
+    public const string NearTurnText = "手前の人のターン";
+    public const string FarTurnText = "奥の人のターン";
+    public const string SoloResultText = "Lv Random";
+    public const string NearWonText = "手前の人の勝ちです";
+    public const string FarWonText = "奥の人の勝ちです";
+    public const string FirstMoverLine = "先攻のターン";
+    public const string SecondMoverLine = "後攻のターン";
+    public const string PlayerWonLine = "プレイヤーの勝ち";
+
+    /// <summary>A side to move with no board move and no drop loses, as in shogi; the loop says so.</summary>
+    public const string NearCannotMoveLine = "指せる手がないため手前の負け";
+    public const string FarCannotMoveLine = "指せる手がないため奥の負け";
+}
+
+/// <summary>The game scene's times and the interstitial pacing.</summary>
+public static class MatchTiming
+{
+    public const float CpuThinkSeconds = 1f;
+    public const float InterstitialDelaySeconds = 0.3f;
+    public const int InterstitialPeriod = 7;
+    public const int InterstitialPhase = 3;
+    public const float GameToGameFadeSeconds = 0.5f;
+    public const float ToTitleFadeSeconds = 1f;
+}

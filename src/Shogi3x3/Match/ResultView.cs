@@ -1,0 +1,77 @@
+using Shogi3x3.Platform;
+
+namespace Shogi3x3.Match;
+
+/// <summary>The result card: the win or lose picture and caption, the stars of a solo win and the result line.</summary>
+public sealed class ResultView
+{
+    private readonly GameObject _resultCanvas;
+    private readonly UIImage _resultPanel;
+    private readonly Sprite _resultWinSprite;
+    private readonly Sprite _resultLoseSprite;
+    private readonly GameObject _resultWinText;
+    private readonly GameObject _resultLoseText;
+    private readonly GameObject[] _resultStar;
+    private readonly GameObject? _resultStarSlots;
+    private readonly UIText _resultLvText;
+    private readonly SoundClip _gameEndSound;
+
+    public ResultView(GameObject canvas, UIImage panel, Sprite winSprite, Sprite loseSprite, GameObject winText,
+        GameObject loseText, GameObject[] stars, GameObject? starSlots, UIText lvText, SoundClip gameEndSound)
+    {
+        _gameEndSound = gameEndSound;
+        _resultCanvas = canvas;
+        _resultPanel = panel;
+        _resultWinSprite = winSprite;
+        _resultLoseSprite = loseSprite;
+        _resultWinText = winText;
+        _resultLoseText = loseText;
+        _resultStar = stars;
+        _resultStarSlots = starSlots;
+        _resultLvText = lvText;
+    }
+
+    public UIImage Panel => _resultPanel;
+
+    public Sprite WinSprite => _resultWinSprite;
+
+    public Sprite LoseSprite => _resultLoseSprite;
+
+    public IReadOnlyList<GameObject> Stars => _resultStar;
+
+    /// <summary>Stars of a solo win by the player's turns, the winning one included.</summary>
+    public static int StarsFor(int turnCount) => turnCount switch
+    {
+        <= 6 => 3,
+        <= 8 => 2,
+        _ => 1,
+    };
+
+    /// <summary>Plays the end sound and shows the card for the ended game: two-player play names the winner; solo play shows a win with stars or a loss.</summary>
+    public void Show(bool solo, bool nearWon, int turnCount)
+    {
+        _resultCanvas.Engine.Audio.PlayOneShot(_gameEndSound);
+        _resultCanvas.SetActive(true);
+        _resultLvText.Text = MatchText.SoloResultText;
+
+        if (!solo)
+        {
+            _resultPanel.Sprite = _resultWinSprite;
+            _resultWinText.SetActive(true);
+            _resultLvText.Text = nearWon ? MatchText.NearWonText : MatchText.FarWonText;
+        }
+        else if (nearWon)
+        {
+            _resultPanel.Sprite = _resultWinSprite;
+            _resultWinText.SetActive(true);
+            _resultStarSlots?.SetActive(true);
+            int stars = StarsFor(turnCount);
+            for (int i = 0; i < stars; i++) _resultStar[i].SetActive(true);
+        }
+        else
+        {
+            _resultPanel.Sprite = _resultLoseSprite;
+            _resultLoseText.SetActive(true);
+        }
+    }
+}
