@@ -56,6 +56,8 @@ internal sealed class DesktopAssets(ILog log, DesktopAudio audio, PictureBank? b
     /// <summary>Pictures currently held (drawn or not); for checks.</summary>
     public int CachedPictureCount => _sprites.Count;
 
+    public bool HasSprite(string name) => PictureMaker.SizeOf(name) is not null;
+
     public Sprite GetSprite(string name)
     {
         if (_sprites.TryGetValue(name, out var entry) && entry.Sprite.TryGetTarget(out var cached)) return cached;

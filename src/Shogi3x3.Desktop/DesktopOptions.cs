@@ -11,7 +11,9 @@ internal sealed record DesktopOptions
           --scene NAME       start in the scene NAME (for example Title or GameScene)
           --frames N         exit after N drawn frames (N a positive whole number)
           --screenshot FILE  save the last drawn frame as a PNG file before exiting
-          --debug            show the debug overlay
+          --debug            show the debug overlay and write the log to stderr
+          --log              write the game's log to stderr
+          --lang ja|en       show the texts in Japanese or English (default: the system language)
           --help             show this help and exit
         """;
 
@@ -25,6 +27,11 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    public bool Log { get; init; }
+
+    /// <summary>"ja" or "en", or null to follow the system.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Parses the arguments; on a mistake gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -34,7 +41,7 @@ internal sealed record DesktopOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (arg is "--scene" or "--frames" or "--screenshot" or "--debug" or "--help" && !seen.Add(arg))
+            if (arg is "--scene" or "--frames" or "--screenshot" or "--debug" or "--help" or "--log" or "--lang" && !seen.Add(arg))
             {
                 error = $"{arg} is given more than once";
                 return null;
@@ -47,6 +54,19 @@ internal sealed record DesktopOptions
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--log":
+                    options = options with { Log = true };
+                    break;
+                case "--lang":
+                    if (!TakeValue(args, ref i, arg, out var lang, out error)) return null;
+                    if (lang is not ("ja" or "en"))
+                    {
+                        error = $"--lang needs ja or en, not '{lang}'";
+                        return null;
+                    }
+
+                    options = options with { Language = lang };
                     break;
                 case "--scene":
                     if (!TakeValue(args, ref i, arg, out var scene, out error)) return null;

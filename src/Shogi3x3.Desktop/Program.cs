@@ -1,6 +1,8 @@
 using Shogi3x3.Desktop.Audio;
 using Shogi3x3.Desktop.Pictures;
 using Shogi3x3.Platform;
+using Shogi3x3.Platform.Ads;
+using Shogi3x3.Platform.StoreReview;
 
 namespace Shogi3x3.Desktop
 {
@@ -44,7 +46,9 @@ namespace Shogi3x3.Desktop
                 Urls = new OsUrlOpener(log),
                 System = new CultureSystemInfo(),
                 Assets = assets,
-            }, new GameOptions { Debug = options.Debug });
+                Ads = HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
+                Review = ReviewSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
+            }, new GameOptions { Debug = options.Debug, Log = options.Log || options.Debug, Language = options.Language });
 
             var scene = options.Scene ?? GameSetup.StartScene;
             if (!engine.HasScene(scene))
@@ -82,6 +86,9 @@ namespace Shogi3x3.Desktop
             return ns is "Shogi3x3" or "Shogi3x3.Shell" or "Shogi3x3.Desktop" || ns.StartsWith("Shogi3x3.Platform", StringComparison.Ordinal) ||
                    ns.StartsWith("FontStashSharp", StringComparison.Ordinal);
         }
+
+        /// <summary>A setting that could not be used: one line on stderr, and the game goes on.</summary>
+        private static void Warn(string message) => Console.Error.WriteLine("Shogi3x3: " + message);
 
         private static int Fail(int code, string message)
         {

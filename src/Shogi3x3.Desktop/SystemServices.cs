@@ -91,13 +91,33 @@ internal sealed class OsUrlOpener(ILog log, string? program = null) : IUrlOpener
     }
 }
 
-/// <summary>The user's interface language from the current UI culture.</summary>
+/// <summary>
+/// The user's interface language: on Linux and other Unix systems from the locale variables in
+/// their order of precedence (LC_ALL, LC_MESSAGES, LANG), elsewhere from the current UI culture.
+/// </summary>
 internal sealed class CultureSystemInfo : ISystemInfo
 {
+    /// <summary>The language of the first locale variable that is set; "" for C, POSIX or an unreadable value.</summary>
+    public static string FromLocaleVariables(Func<string, string?> variable)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            string? value = variable(name);
+            if (string.IsNullOrEmpty(value)) continue;
+            // language[_territory][.codeset][@modifier]
+            int end = value.IndexOfAny(['_', '.', '@', '-']);
+            string language = (end < 0 ? value : value[..end]).ToLowerInvariant();
+            return language.Length is 2 or 3 && language.All(char.IsAsciiLetterLower) ? language : "";
+        }
+
+        return "";
+    }
+
     public string Language
     {
         get
         {
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) return FromLocaleVariables(Environment.GetEnvironmentVariable);
             var code = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
             // The invariant culture answers "iv": no language was determined.
             return code == "iv" ? "" : code;

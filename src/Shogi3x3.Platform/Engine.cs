@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shogi3x3.Platform.Ads;
+using Shogi3x3.Platform.StoreReview;
 
 namespace Shogi3x3.Platform;
 
@@ -21,6 +23,12 @@ public sealed record EngineServices
     public required ISystemInfo System { get; init; }
 
     public required IAssets Assets { get; init; }
+
+    /// <summary>How the engine's house ad network fills and how long a load takes.</summary>
+    public HouseAdSettings Ads { get; init; } = HouseAdSettings.Default;
+
+    /// <summary>How the engine's in-window review service answers.</summary>
+    public ReviewSettings Review { get; init; } = ReviewSettings.Default;
 
     /// <summary>
     /// Services that touch nothing outside the process: the given log (or one that writes nowhere),
@@ -79,6 +87,8 @@ public sealed class Engine
         _taps = new TapRouter(_scenes, _render);
         Tweens = new Tweener(Clock);
         _actions = new ActionRouter(this);
+        Ads = new HouseAdNetwork(this, services.Ads);
+        Reviews = new InWindowReviewService(this, services.Review);
     }
 
     public ILog Log { get; }
@@ -94,6 +104,12 @@ public sealed class Engine
     public ISystemInfo System { get; }
 
     public IAssets Assets { get; }
+
+    /// <summary>The ads network of this engine (a house network inside the window).</summary>
+    public HouseAdNetwork Ads { get; }
+
+    /// <summary>The store review service of this engine (a card inside the window).</summary>
+    public InWindowReviewService Reviews { get; }
 
     public GameClock Clock { get; } = new();
 

@@ -14,15 +14,29 @@ public sealed class GameOptions
 
     /// <summary>Height of the design canvas.</summary>
     public float DesignHeight { get; init; } = 960;
+
+    /// <summary>
+    /// The game's log lines are written; when false, every scene switches the log off as it is
+    /// created. Hosts turn it on only when the player asks for the log.
+    /// </summary>
+    public bool Log { get; init; } = true;
+
+    /// <summary>"ja" or "en" chosen by the player; null follows the system language.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>
 /// Where the title screen's two store links point. The host, the maker's developer name and the
 /// sibling app's package identifier live here and nowhere else.
 /// </summary>
-public sealed record StoreLinks(string Host, string DeveloperName, string SiblingAppId)
+public sealed record StoreLinks(string Host, string DeveloperName, string SiblingAppId, string AppId = StoreLinks.OwnAppId)
 {
+    public const string OwnAppId = "com.pellion.shogi3x3";
+
     public static readonly StoreLinks Default = new("play.google.com", "Pellion Games", "com.pellion.pellion");
+
+    /// <summary>This game's own page, where the review card sends the player.</summary>
+    public string AppPageUrl => Build("/store/apps/details", AppId);
 
     /// <summary>The maker's developer page.</summary>
     public string DeveloperPageUrl => Build("/store/apps/developer", DeveloperName);

@@ -26,8 +26,11 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         engine.DefineSortingLayers(GameLayers.BackToFront);
+        engine.Reviews.Content = engine.Reviews.Content with { StorePageUrl = options.Store.AppPageUrl };
+        Shell.UiStrings.Use(engine, Shell.UiStrings.For(options.Language ?? engine.System.Language));
         Shell.TitleScene.Register(engine, options);
         Match.GameScene.Register(engine, options);
+        Shell.LevelSelectScene.Register(engine, options);
     }
 }
 

@@ -17,7 +17,9 @@ public sealed class EngineRig
     /// <param name="settings">The settings store; an empty one in memory when none is given.</param>
     /// <param name="logEnabled">Whether the log writes (a soak switches it off).</param>
     /// <param name="game">The game's options: the engine is the game's (its canvas, layers and scenes); a bare engine when null.</param>
-    public EngineRig(IRandom? random = null, ISettingsStore? settings = null, bool logEnabled = true, GameOptions? game = null)
+    /// <param name="services">Replaces further services (<c>s => s with { System = new FixedSystemInfo("en") }</c>).</param>
+    public EngineRig(IRandom? random = null, ISettingsStore? settings = null, bool logEnabled = true, GameOptions? game = null,
+        Func<EngineServices, EngineServices>? services = null)
     {
         Sink = new MemoryLogSink();
         Log = new Logger(Sink) { Enabled = logEnabled };
@@ -27,6 +29,7 @@ public sealed class EngineRig
             Random = random ?? new SystemRandom(7),
             Settings = settings ?? headless.Settings,
         };
+        if (services is not null) Services = services(Services);
         Engine = game is null ? new Engine(Services, DesignWidth, DesignHeight) : GameSetup.CreateEngine(Services, game);
     }
 
@@ -40,11 +43,12 @@ public sealed class EngineRig
 
     public ISettingsStore Settings => Services.Settings;
 
-    public SilentAudio Audio => (SilentAudio)Services.Audio;
+    /// <summary>The silent audio; a test that replaced it keeps its own.</summary>
+    public SilentAudio Audio => Services.Audio as SilentAudio ?? throw new InvalidOperationException("the test replaced the audio");
 
-    public RecordingUrlOpener Urls => (RecordingUrlOpener)Services.Urls;
+    public RecordingUrlOpener Urls => Services.Urls as RecordingUrlOpener ?? throw new InvalidOperationException("the test replaced the URL opener");
 
-    public HeadlessAssets Assets => (HeadlessAssets)Services.Assets;
+    public HeadlessAssets Assets => Services.Assets as HeadlessAssets ?? throw new InvalidOperationException("the test replaced the assets");
 
     /// <summary>The engine's frame count.</summary>
     public long Frame => Engine.Clock.FrameCount;
@@ -88,6 +92,13 @@ public sealed class EngineRig
 
     /// <summary>Taps the active object of this name (a button).</summary>
     public void Tap(string objectName) => Tap(Find(objectName));
+
+    /// <summary>Presses an input action (a key) and steps the frame that delivers it.</summary>
+    public void Press(GameAction action)
+    {
+        Engine.Press(action);
+        Step();
+    }
 
     /// <summary>The active object of this name; fails the test when there is none.</summary>
     public GameObject Find(string name)

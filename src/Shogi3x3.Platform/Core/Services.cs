@@ -114,6 +114,9 @@ public interface IAssets
 {
     Sprite GetSprite(string name);
 
+    /// <summary>Whether a picture of this name exists (<see cref="GetSprite"/> stands in a plain one otherwise).</summary>
+    bool HasSprite(string name) => true;
+
     SoundClip GetSound(string name);
 
     /// <summary>Releases assets that nothing references any more.</summary>
@@ -127,6 +130,11 @@ public sealed class HeadlessAssets : IAssets
     private readonly Dictionary<string, SoundClip> _sounds = new();
 
     public int UnloadRequests { get; private set; }
+
+    /// <summary>Names that count as missing pictures.</summary>
+    public HashSet<string> Missing { get; } = new();
+
+    public bool HasSprite(string name) => !Missing.Contains(name);
 
     public Sprite GetSprite(string name)
     {

@@ -49,7 +49,7 @@ public static class ModalDialog
         float cx = engine.DesignWidth / 2, cy = engine.DesignHeight / 2;
 
         // Larger than the canvas so that letterbox bars are shaded (and tap-proof) too.
-        AddImage(root, "Shade", new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), ShadeColor);
+        AddImage(root, "Shade", new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), ShadeColor).CoversScreen = true;
         AddImage(root, "PanelEdge", new Vector2(cx, cy), new Vector2(PanelWidth + 8, PanelHeight + 8), PanelEdgeColor);
         var panel = AddImage(root, "Panel", new Vector2(cx, cy), new Vector2(PanelWidth, PanelHeight), PanelColor);
 

@@ -45,10 +45,10 @@ internal sealed class TapRouter
         for (int i = ui.Count - 1; i >= 0; i--)
         {
             var e = ui[i];
-            if (!e.DesignRect.Contains(p.X, p.Y)) continue;
+            if (!e.DesignRect.Contains(p.X, p.Y) && e is not UIImage { CoversScreen: true }) continue;
             var button = e.GameObject.GetComponent<UIButton>();
             if (button is { Enabled: true }) return button.Click;
-            if (e.BlocksTaps) return () => { };
+            if (e.BlocksTaps || e is UIImage { CoversScreen: true }) return () => { };
         }
 
         var targets = _scenes.AllObjects()

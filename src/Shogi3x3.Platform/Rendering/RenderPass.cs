@@ -113,6 +113,11 @@ internal sealed class RenderPass
             var rect = map.ToScreen(e.DesignRect);
             switch (e)
             {
+                case UIImage { CoversScreen: true } shade:
+                    renderer.SetClip(null);
+                    renderer.FillRect(new RectF(0, 0, _engine.ScreenWidth, _engine.ScreenHeight), shade.Color);
+                    renderer.SetClip(viewport);
+                    break;
                 case UIImage image:
                     var color = image.Color;
                     var button = image.GameObject.GetComponent<UIButton>();

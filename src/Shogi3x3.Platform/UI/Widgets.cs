@@ -39,6 +39,12 @@ public sealed class UIImage : UIElement
 
     /// <summary>Keep the picture's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// A shade: drawn over the whole window, bars outside the camera's viewport included, and it
+    /// takes every tap that reaches it, wherever it lands.
+    /// </summary>
+    public bool CoversScreen { get; set; }
 }
 
 /// <summary>A line or block of text.</summary>

@@ -40,11 +40,13 @@ public static class GameScene
 
     private static void Build(Engine engine, Scene scene, GameOptions options)
     {
+        DebugLogOnOff.Place(engine, options);
         FadeManager.Place(engine, options.Debug);
         bool solo = GameSceneArgs.Of(scene, engine).Mode == GameMode.Solo;
 
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.AddComponent(new Camera { BackgroundColor = Theme.Background, IsMain = true });
+        AspectCamera.Place(engine, Theme.Background);
 
         var controllerObject = engine.CreateObject("GameSceneManager");
         // The handlers below call the controller, which is made last, from the parts built here.
@@ -181,7 +183,7 @@ public static class GameScene
     private static GameObject BuildFirstMoverPanel(Engine engine, Action onFirst, Action onSecond)
     {
         var canvas = Ui.Canvas(engine, "SenkouKoukouCanvas", 10);
-        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true).CoversScreen = true;
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(270, 480), new Vector2(440, 330), Theme.Paper,
             blocksTaps: true);
         Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 370), new Vector2(400, 40), 24, Theme.Ink,
@@ -196,7 +198,7 @@ public static class GameScene
     private static ResultView BuildResult(Engine engine, bool solo, Action onNext, Action onRestart, Action onReturn)
     {
         var canvas = Ui.Canvas(engine, "ResultCanvas", 20);
-        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true);
+        Ui.Image(canvas, "Shade", null, new Vector2(270, 480), new Vector2(540, 960), Theme.Shade, blocksTaps: true).CoversScreen = true;
         Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(270, 530), new Vector2(460, 720),
             Theme.BackgroundDeep, blocksTaps: true);
 

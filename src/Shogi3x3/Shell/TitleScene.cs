@@ -8,13 +8,6 @@ public static class TitleScene
 {
     public const string Name = "Title";
 
-    public const string GameTitle = "3×3将棋";
-    public const string Subtitle = "3×3マスのちいさな将棋";
-    public const string SoloCaption = "ひとりで対局";
-    public const string FutariCaption = "ふたりで対局";
-    public const string JishaCaption = "ほかのアプリ";
-    public const string PellionCaption = "おすすめアプリ";
-
     public static void Register(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -24,8 +17,15 @@ public static class TitleScene
 
     private static void Build(Engine engine, GameOptions options)
     {
+        DebugLogOnOff.Place(engine, options);
+        FrameRate.Place(engine);
         // The first scene of the run: the fade manager has to exist before the first scene change.
         FadeManager.Place(engine, options.Debug);
+        engine.CreateObject("Main Camera").AddComponent(new Camera { BackgroundColor = Theme.Background, IsMain = true });
+        AspectCamera.Place(engine, Theme.Background);
+        // Kept for the run from the first title start: the banner, the interstitials, the review prompt.
+        AdMobAd.Place(engine);
+        Review.Place(engine);
 
         var manager = engine.CreateObject(nameof(TitleSceneManager)).AddComponent(new TitleSceneManager
         {
@@ -34,31 +34,35 @@ public static class TitleScene
             _storeLinks = options.Store,
         });
 
-        float w = engine.DesignWidth, h = engine.DesignHeight, cx = w / 2;
+        var text = UiStrings.Of(engine);
+        var layout = ScreenLayout.For(engine);
+        float w = layout.DesignWidth, h = layout.DesignHeight, cx = layout.CentreX;
+        // The store links sit just above the banner strip; the game buttons above them.
+        float linksY = layout.ContentBottom - 46, futariY = linksY - 96, soloY = futariY - 104, boardY = soloY - 186;
         var canvas = Ui.Canvas(engine, "Canvas", 0);
 
         // Wider than the canvas so letterbox bars take the background colour too.
         Ui.Image(canvas, "Background", null, new Vector2(cx, h / 2), new Vector2(w * 3, h * 3), Theme.Background);
         Ui.Image(canvas, "Band", null, new Vector2(cx, 220), new Vector2(w * 3, 240), Theme.BackgroundDeep);
 
-        Ui.Text(canvas, "TitleText", GameTitle, new Vector2(cx, 190), new Vector2(500, 120), 92, Theme.Paper, FontFace.Bold);
+        Ui.Text(canvas, "TitleText", text.GameTitle, new Vector2(cx, 190), new Vector2(500, 120), 92, Theme.Paper, FontFace.Bold);
         Ui.Image(canvas, "TitleRule", null, new Vector2(cx, 262), new Vector2(180, 4), Theme.Gold);
-        Ui.Text(canvas, "SubtitleText", Subtitle, new Vector2(cx, 310), new Vector2(480, 40), 26, Theme.Muted);
+        Ui.Text(canvas, "SubtitleText", text.Subtitle, new Vector2(cx, 310), new Vector2(480, 40), 26, Theme.Muted);
 
         // A small board with two pieces, as the game will show them.
-        var board = Ui.Image(canvas, "BoardImage", engine.Assets.GetSprite("board"), new Vector2(cx, 488), new Vector2(216, 216), Color.White);
+        var board = Ui.Image(canvas, "BoardImage", engine.Assets.GetSprite("board"), new Vector2(cx, boardY), new Vector2(216, 216), Color.White);
         board.PreserveAspect = true;
-        Ui.Image(canvas, "KingImage", engine.Assets.GetSprite("koma1"), new Vector2(cx, 560), new Vector2(64, 64), Color.White).PreserveAspect = true;
-        Ui.Image(canvas, "PawnImage", engine.Assets.GetSprite("koma9"), new Vector2(cx, 488), new Vector2(64, 64), Color.White).PreserveAspect = true;
+        Ui.Image(canvas, "KingImage", engine.Assets.GetSprite("koma1"), new Vector2(cx, boardY + 72), new Vector2(64, 64), Color.White).PreserveAspect = true;
+        Ui.Image(canvas, "PawnImage", engine.Assets.GetSprite("koma9"), new Vector2(cx, boardY), new Vector2(64, 64), Color.White).PreserveAspect = true;
 
-        var solo = Ui.Button(canvas, "SoloButton", SoloCaption, new Vector2(cx, 668), new Vector2(380, 92),
+        var solo = Ui.Button(canvas, "SoloButton", text.Solo, new Vector2(cx, soloY), new Vector2(380, 92),
             manager.SoloLevelSelectSceneLoad, ButtonStyle.Primary, 36);
-        var futari = Ui.Button(canvas, "FutariButton", FutariCaption, new Vector2(cx, 780), new Vector2(380, 92),
+        var futari = Ui.Button(canvas, "FutariButton", text.Futari, new Vector2(cx, futariY), new Vector2(380, 92),
             manager.FutariLevelSelectSceneLoad, ButtonStyle.Secondary, 36);
 
-        var jisha = Ui.Button(canvas, "JishaButton", JishaCaption, new Vector2(150, 892), new Vector2(230, 60),
+        var jisha = Ui.Button(canvas, "JishaButton", text.Jisha, new Vector2(cx - 120, linksY), new Vector2(230, 60),
             manager.JishaApplyPush, ButtonStyle.Quiet, 22);
-        var pellion = Ui.Button(canvas, "PellionButton", PellionCaption, new Vector2(390, 892), new Vector2(230, 60),
+        var pellion = Ui.Button(canvas, "PellionButton", text.Pellion, new Vector2(cx + 120, linksY), new Vector2(230, 60),
             manager.PellionApplyPush, ButtonStyle.Quiet, 22);
 
         // The scene shows the sound-on picture; the controller switches it when muted.

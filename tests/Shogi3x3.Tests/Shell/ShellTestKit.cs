@@ -1,3 +1,5 @@
+using Shogi3x3.Platform.Ads;
+using Shogi3x3.Platform.StoreReview;
 using Shogi3x3.Platform;
 
 namespace Shogi3x3.Tests.Shell;
@@ -5,8 +7,9 @@ namespace Shogi3x3.Tests.Shell;
 /// <summary>The kit's engine rig with this folder's frame time (0.25 s, exact in binary) and dummy scenes.</summary>
 internal sealed class ShellRig
 {
-    public ShellRig(IRandom? random = null, ISettingsStore? settings = null, GameOptions? game = null) =>
-        Rig = new EngineRig(random, settings, game: game);
+    public ShellRig(IRandom? random = null, ISettingsStore? settings = null, GameOptions? game = null,
+        HouseAdSettings? ads = null, ReviewSettings? review = null) =>
+        Rig = new EngineRig(random, settings, game: game, services: s => s with { Ads = ads ?? s.Ads, Review = review ?? s.Review });
 
     public EngineRig Rig { get; }
 

@@ -6,14 +6,6 @@ namespace Shogi3x3.Tests.Shell;
 
 public sealed class TitleSceneTests
 {
-    /// <summary>Stands in for the advertising component; kept across loads as the real one is.</summary>
-    private sealed class FakeAds : Component, IInterstitialShower
-    {
-        public int Shown;
-
-        public void ShowInter() => Shown++;
-    }
-
     private static ShellRig OpenTitle(GameOptions? options = null, IRandom? random = null, ISettingsStore? settings = null)
     {
         var rig = new ShellRig(random, settings);
@@ -46,33 +38,38 @@ public sealed class TitleSceneTests
         Assert.Empty(rig.Sink.Errors);
     }
 
+    private static int InterstitialAsks(ShellRig rig) =>
+        rig.Sink.Lines.Count(l => l is "Showing interstitial ad." or "Interstitial ad is not ready yet.");
+
     [Fact]
     public void The_first_title_start_shows_no_interstitial_and_each_later_one_asks_once()
     {
         var rig = OpenTitle();
-        var adObject = rig.Engine.CreateObject("AdMobAd");
-        var ads = adObject.AddComponent<FakeAds>();
-        adObject.DontDestroyOnLoad();
-        Assert.Equal(0, ads.Shown);
+        rig.Steps(4);
+        Assert.Contains(rig.Sink.Lines, l => l.StartsWith("Interstitial ad loaded", StringComparison.Ordinal));
+        Assert.Equal(0, InterstitialAsks(rig));
 
         for (int visit = 1; visit <= 3; visit++)
         {
             rig.Engine.LoadSceneImmediately(TitleScene.Name);
-            rig.Engine.Step(0.25f);
-            rig.Engine.Step(0.25f);
-            Assert.Equal(visit, ads.Shown);
+            rig.Steps(2);
+            Assert.Equal(visit, InterstitialAsks(rig));
+            Assert.NotNull(rig.Engine.Ads.Showing);
+            rig.Engine.Ads.Showing!.Close();
+            rig.Steps(4);
         }
     }
 
     [Fact]
-    public void Without_an_ads_object_a_return_to_the_title_does_nothing()
+    public void A_return_to_the_title_before_the_first_interstitial_has_loaded_shows_nothing()
     {
         var rig = OpenTitle();
         rig.Engine.LoadSceneImmediately(TitleScene.Name);
-        rig.Engine.Step(0.25f);
+        rig.Engine.Step(0.01f);
 
         Assert.True(rig.Engine.FindObjectOfType<TitleSceneManager>()!.createFlg);
-        Assert.Empty(rig.Sink.Errors);
+        Assert.Equal(["Interstitial ad is not ready yet."], rig.Sink.Errors);
+        Assert.Null(rig.Engine.Ads.Showing);
     }
 
     [Fact]
@@ -277,9 +274,10 @@ public sealed class TitleSceneTests
         Assert.False(FadeManager.Instance(rig.Engine)!.isFading);
         Assert.Empty(rig.Sink.Errors);
 
-        // A fresh title takes a choice again.
+        // A fresh title takes a choice again, once the interstitial it shows is closed.
         rig.Engine.LoadSceneImmediately(TitleScene.Name);
         rig.Engine.Step(0.25f);
+        rig.Engine.Ads.Showing?.Close();
         Press(rig, "FutariButton");
         rig.Steps(12);
         Assert.Equal(2, loads);
@@ -344,5 +342,52 @@ public sealed class TitleSceneTests
         Assert.Contains("ふたりで対局", texts);
         Assert.Contains("ほかのアプリ", texts);
         Assert.Contains("おすすめアプリ", texts);
+    }
+}
+
+public sealed class LevelSelectSceneTests
+{
+    private static (ShellRig Rig, LevelSelectSceneManager Manager, SpriteRenderer Picture) Open(int? turnFlg = null)
+    {
+        var rig = new ShellRig();
+        if (turnFlg is { } t) rig.Engine.Get<Database>().turnFlg = t;
+        LevelSelectScene.Register(rig.Engine, new GameOptions());
+        rig.Engine.LoadSceneImmediately(LevelSelectScene.Name);
+        rig.Engine.Step(0.1f);
+        return (rig, rig.Engine.FindObjectOfType<LevelSelectSceneManager>()!, rig.Engine.Find("TurnSprite")!.GetComponent<SpriteRenderer>()!);
+    }
+
+    [Theory]
+    [InlineData(1, "koma2", 0, "koma1", 1)]
+    [InlineData(0, "koma1", 1, "koma2", 0)]
+    [InlineData(5, "koma1", 1, "koma2", 0)] // any other value counts as "not first" and becomes 1
+    [InlineData(-1, "koma1", 1, "koma2", 0)]
+    public void The_switch_toggles_the_first_mover_logs_the_number_and_shows_its_picture(int start, string firstPicture,
+        int firstValue, string secondPicture, int secondValue)
+    {
+        var (rig, _, picture) = Open(start);
+        var record = rig.Engine.Get<Database>();
+        Assert.Equal(start == 1 ? "koma1" : "koma2", picture.Sprite!.Name);
+
+        rig.Engine.TapObject(rig.Engine.Find("TurnChangeButton")!);
+        rig.Engine.Step(0.1f);
+        Assert.Equal((firstPicture, firstValue), (picture.Sprite!.Name, record.turnFlg));
+
+        rig.Engine.TapObject(rig.Engine.Find("TurnChangeButton")!);
+        rig.Engine.Step(0.1f);
+        Assert.Equal((secondPicture, secondValue), (picture.Sprite!.Name, record.turnFlg));
+        Assert.Equal([firstValue.ToString(), secondValue.ToString()], rig.Sink.Lines.ToArray());
+    }
+
+    [Fact]
+    public void The_back_button_does_nothing()
+    {
+        var (rig, _, _) = Open();
+        rig.Engine.TapObject(rig.Engine.Find("ReturnTitleButton")!);
+        rig.Steps(20);
+
+        Assert.Equal(LevelSelectScene.Name, rig.Engine.ActiveScene.Name);
+        Assert.Empty(rig.Sink.Lines);
+        Assert.Equal(1, rig.Engine.Get<Database>().turnFlg);
     }
 }

@@ -1,0 +1,322 @@
+using System.Numerics;
+
+namespace Shogi3x3.Platform.StoreReview;
+
+/// <summary>Result codes of the review service: one success, everything else a failure.</summary>
+public enum ReviewErrorCode
+{
+    NoError = 0,
+    ErrorValue = 1,
+    PlayStoreNotFound = 2,
+    NoReviewInfoObject = 3,
+}
+
+/// <summary>An asynchronous step of the review flow; poll <see cref="IsDone"/> once per frame.</summary>
+public sealed class ReviewOperation<T>
+{
+    private T? _result;
+
+    public bool IsDone { get; private set; }
+
+    public ReviewErrorCode Error { get; private set; }
+
+    public T? GetResult() => _result;
+
+    internal void Complete(ReviewErrorCode error, T? result)
+    {
+        if (IsDone) return;
+        Error = error;
+        _result = result;
+        IsDone = true;
+    }
+}
+
+/// <summary>Permission to launch one review flow.</summary>
+public sealed class ReviewInfo
+{
+    internal ReviewInfo()
+    {
+    }
+}
+
+/// <summary>How the in-window review service answers. Tests and players set it.</summary>
+public sealed record ReviewSettings(bool RequestError = false, bool LaunchError = false, int QuotaDays = ReviewSettings.DefaultQuotaDays)
+{
+    public const int DefaultQuotaDays = 30;
+    public const string Variable = "SHOGI3X3_REVIEW";
+
+    public static readonly ReviewSettings Default = new();
+
+    /// <summary>
+    /// Reads <c>SHOGI3X3_REVIEW</c>: ok, request-error, launch-error or always (no quota). A
+    /// malformed value keeps the default and is reported in one line to <paramref name="warn"/>.
+    /// </summary>
+    public static ReviewSettings FromEnvironment(Func<string, string?> variable, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        ArgumentNullException.ThrowIfNull(warn);
+        string? v = variable(Variable);
+        if (string.IsNullOrEmpty(v)) return Default;
+        switch (v.Trim().ToLowerInvariant())
+        {
+            case "ok": return Default;
+            case "request-error": return Default with { RequestError = true };
+            case "launch-error": return Default with { LaunchError = true };
+            case "always": return Default with { QuotaDays = 0 };
+            default:
+                warn($"{Variable}='{v}' is not ok, request-error, launch-error or always; using ok");
+                return Default;
+        }
+    }
+}
+
+/// <summary>What the review card says; the game supplies its own texts.</summary>
+public sealed record ReviewContent
+{
+    public static readonly ReviewContent Default = new();
+
+    public string Title { get; init; } = "3×3将棋はいかがですか？";
+
+    public string Message { get; init; } = "星をえらんで評価してください";
+
+    public string Later { get; init; } = "あとで";
+
+    public string Send { get; init; } = "送信";
+
+    /// <summary>The app's store page, opened when the player sends a rating; null opens nothing.</summary>
+    public string? StorePageUrl { get; init; }
+}
+
+/// <summary>
+/// A store review service inside the window. Requesting a flow answers in the next frame step;
+/// launching it shows a card (1–5 stars, later, send) and completes when the card closes. Like a
+/// store's service it may decline to show (at most once per <see cref="ReviewSettings.QuotaDays"/>
+/// days, kept in the settings store) and still report success.
+/// </summary>
+public sealed class InWindowReviewService
+{
+    public const string CardObjectName = "ReviewCard";
+    public const string LaterButtonName = "LaterButton";
+    public const string SendButtonName = "SendButton";
+    public const string RatingKey = "reviewRating";
+    public const string ShownDayKey = "reviewCardDay";
+    public const int CardSortingOrder = 5500;
+
+    private static readonly Color ShadeColor = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color PanelColor = new(0.98f, 0.95f, 0.88f);
+    private static readonly Color EdgeColor = new(0.55f, 0.38f, 0.20f);
+    private static readonly Color InkColor = new(0.12f, 0.10f, 0.09f);
+    private static readonly Color SendColor = new(0.80f, 0.22f, 0.15f);
+    private static readonly Color LaterColor = new(0.22f, 0.25f, 0.33f);
+    private static readonly Color CaptionColor = new(0.98f, 0.95f, 0.88f);
+
+    private readonly Engine _engine;
+    private readonly List<Action> _nextFrame = new();
+    private GameObject? _pump;
+    private GameObject? _card;
+    private ReviewOperation<bool>? _launch;
+    private UIImage[] _stars = [];
+    private UIButton? _send;
+
+    public InWindowReviewService(Engine engine, ReviewSettings settings)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+    }
+
+    public ReviewSettings Settings { get; set; }
+
+    public ReviewContent Content { get; set; } = ReviewContent.Default;
+
+    /// <summary>Today's date, for the quota; tests move it.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>Review flows requested so far.</summary>
+    public int Requests { get; private set; }
+
+    /// <summary>Cards shown so far.</summary>
+    public int CardsShown { get; private set; }
+
+    /// <summary>The card is on screen.</summary>
+    public bool CardOpen => _card is { IsDestroyed: false };
+
+    /// <summary>The rating chosen on the open card, 0 while none.</summary>
+    public int ChosenRating { get; private set; }
+
+    public ReviewManager CreateManager() => new(this);
+
+    internal ReviewOperation<ReviewInfo> Request()
+    {
+        Requests++;
+        var op = new ReviewOperation<ReviewInfo>();
+        Later(() =>
+        {
+            if (Settings.RequestError) op.Complete(ReviewErrorCode.PlayStoreNotFound, null);
+            else op.Complete(ReviewErrorCode.NoError, new ReviewInfo());
+        });
+        return op;
+    }
+
+    internal ReviewOperation<bool> Launch(ReviewInfo? info)
+    {
+        var op = new ReviewOperation<bool>();
+        if (info is null)
+        {
+            Later(() => op.Complete(ReviewErrorCode.NoReviewInfoObject, false));
+            return op;
+        }
+
+        if (Settings.LaunchError)
+        {
+            Later(() => op.Complete(ReviewErrorCode.ErrorValue, false));
+            return op;
+        }
+
+        int today = Today();
+        int last = _engine.Settings.GetInt(ShownDayKey, int.MinValue);
+        bool quotaUsed = last != int.MinValue && today - last < Settings.QuotaDays && today >= last;
+        if (quotaUsed || CardOpen)
+        {
+            // Declined by the service's own rules: success without a card, as a store's service does.
+            Later(() => op.Complete(ReviewErrorCode.NoError, false));
+            return op;
+        }
+
+        _engine.Settings.SetInt(ShownDayKey, today);
+        _launch = op;
+        ShowCard();
+        return op;
+    }
+
+    /// <summary>Chooses 1–5 stars on the open card, as tapping the star does.</summary>
+    public void Rate(int stars)
+    {
+        if (!CardOpen || stars < 1 || stars > 5) return;
+        ChosenRating = stars;
+        for (int i = 0; i < _stars.Length; i++)
+            _stars[i].Sprite = _engine.Assets.GetSprite(i < stars ? "star" : "star_empty");
+        if (_send is not null) _send.Interactable = true;
+    }
+
+    /// <summary>Closes the open card without a rating, as its later button does.</summary>
+    public void Dismiss() => CloseCard();
+
+    /// <summary>Keeps the chosen rating, opens the store page and closes the card.</summary>
+    public void Send()
+    {
+        if (!CardOpen || ChosenRating == 0) return;
+        _engine.Settings.SetInt(RatingKey, ChosenRating);
+        if (Content.StorePageUrl is { } url) _engine.Urls.Open(url);
+        CloseCard();
+    }
+
+    private int Today() => (int)(UtcNow().Date - DateTime.UnixEpoch).TotalDays;
+
+    private void CloseCard()
+    {
+        if (!CardOpen) return;
+        _card!.Destroy();
+        _card = null;
+        var op = _launch;
+        _launch = null;
+        op?.Complete(ReviewErrorCode.NoError, true);
+    }
+
+    private void Later(Action action)
+    {
+        EnsurePump();
+        _nextFrame.Add(action);
+    }
+
+    private void EnsurePump()
+    {
+        if (_pump is { IsDestroyed: false }) return;
+        _pump = _engine.CreateObject("InWindowReviewService");
+        _pump.DontDestroyOnLoad();
+        _pump.AddComponent(new Pump(this));
+    }
+
+    private void Tick()
+    {
+        if (_nextFrame.Count == 0) return;
+        var due = _nextFrame.ToArray();
+        _nextFrame.Clear();
+        foreach (var a in due) a();
+    }
+
+    private sealed class Pump(InWindowReviewService service) : Component
+    {
+        public override void Update() => service.Tick();
+    }
+
+    private void ShowCard()
+    {
+        CardsShown++;
+        ChosenRating = 0;
+        float w = _engine.DesignWidth, h = _engine.DesignHeight, cx = w / 2, cy = h / 2;
+        _card = _engine.CreateObject(CardObjectName);
+        // Kept, so a scene change under the card cannot leave the launch unanswered.
+        _card.DontDestroyOnLoad();
+        _card.AddComponent(new Canvas { SortingOrder = CardSortingOrder });
+        var shade = Image(_card, "Shade", new Vector2(cx, cy), new Vector2(w, h), ShadeColor);
+        shade.CoversScreen = true;
+
+        const float pw = 470, ph = 400;
+        float top = cy - ph / 2;
+        Image(_card, "PanelEdge", new Vector2(cx, cy), new Vector2(pw + 8, ph + 8), EdgeColor);
+        var panel = Image(_card, "Panel", new Vector2(cx, cy), new Vector2(pw, ph), PanelColor);
+        Text(panel.GameObject, "Title", Content.Title, new Vector2(cx, top + 56), new Vector2(pw - 40, 50), 30, InkColor, FontFace.Bold);
+        Text(panel.GameObject, "Message", Content.Message, new Vector2(cx, top + 116), new Vector2(pw - 40, 40), 22, InkColor);
+
+        _stars = new UIImage[5];
+        for (int i = 0; i < 5; i++)
+        {
+            int rating = i + 1;
+            var star = Image(panel.GameObject, "Star" + rating, new Vector2(cx + (i - 2) * 76, top + 200), new Vector2(64, 64),
+                Color.White, _engine.Assets.GetSprite("star_empty"));
+            star.GameObject.AddComponent(new UIButton()).OnClick += () => Rate(rating);
+            _stars[i] = star;
+        }
+
+        float by = top + ph - 70;
+        Button(panel.GameObject, LaterButtonName, Content.Later, new Vector2(cx - 110, by), LaterColor, Dismiss);
+        _send = Button(panel.GameObject, SendButtonName, Content.Send, new Vector2(cx + 110, by), SendColor, Send);
+        _send.Interactable = false;
+    }
+
+    private static UIImage Image(GameObject parent, string name, Vector2 centre, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.WorldPosition = new Vector3(centre, 0);
+        return o.AddComponent(new UIImage { Size = size, Color = color, Sprite = sprite, PreserveAspect = sprite is not null, BlocksTaps = true });
+    }
+
+    private static void Text(GameObject parent, string name, string text, Vector2 centre, Vector2 size, float fontSize, Color color,
+        FontFace face = FontFace.Regular)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.WorldPosition = new Vector3(centre, 0);
+        o.AddComponent(new UIText { Text = text, Size = size, FontSize = fontSize, Color = color, Face = face });
+    }
+
+    private static UIButton Button(GameObject parent, string name, string caption, Vector2 centre, Color fill, Action onClick)
+    {
+        var image = Image(parent, name, centre, new Vector2(190, 64), fill);
+        var button = image.GameObject.AddComponent(new UIButton());
+        button.OnClick += onClick;
+        Text(image.GameObject, "Text", caption, centre, new Vector2(190, 64), 26, CaptionColor, FontFace.Bold);
+        return button;
+    }
+}
+
+/// <summary>One review flow's manager: request, then launch with what the request gave.</summary>
+public sealed class ReviewManager
+{
+    private readonly InWindowReviewService _service;
+
+    internal ReviewManager(InWindowReviewService service) => _service = service;
+
+    public ReviewOperation<ReviewInfo> RequestReviewFlow() => _service.Request();
+
+    public ReviewOperation<bool> LaunchReviewFlow(ReviewInfo? info) => _service.Launch(info);
+}
