@@ -128,7 +128,11 @@ internal sealed class RenderPass
                     else renderer.DrawSprite(image.Sprite, image.PreserveAspect ? FitAspect(rect, image.Sprite) : rect, color, false, false, 0);
                     break;
                 case UIText text when text.Text.Length > 0:
-                    renderer.DrawText(text.Text, rect, text.FontSize * map.Scale * MathF.Abs(text.GameObject.WorldScale.Y), text.Color, text.Alignment, text.Face);
+                    float px = text.FontSize * map.Scale * MathF.Abs(text.GameObject.WorldScale.Y);
+                    // A label wider than its box (a longer translation) is drawn smaller to fit.
+                    float width = renderer.MeasureText(text.Text, px, text.Face);
+                    if (width > rect.Width && rect.Width > 0) px *= rect.Width / width;
+                    renderer.DrawText(text.Text, rect, px, text.Color, text.Alignment, text.Face);
                     break;
             }
         }
