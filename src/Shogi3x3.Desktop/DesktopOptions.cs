@@ -9,7 +9,7 @@ internal sealed record DesktopOptions
         """
         Usage: Shogi3x3.Desktop [options]
           --scene NAME       start in the scene NAME (for example Title or GameScene)
-          --frames N         exit after N drawn frames (N a positive whole number)
+          --frames N         exit after N frame steps, 60 a second, drawn or not (N a positive whole number)
           --screenshot FILE  save the last drawn frame as a PNG file before exiting
           --debug            show the debug overlay and write the log to stderr
           --log              write the game's log to stderr

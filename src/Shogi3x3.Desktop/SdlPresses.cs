@@ -25,6 +25,10 @@ internal sealed unsafe class SdlPresses : IDisposable
     private GCHandle _self;
     private IntPtr _delEventWatch;
 
+    // What a frame without input gets: no list of its own, so a quiet frame makes no garbage.
+    private static readonly List<KeyStroke> NoKeys = new();
+    private static readonly List<Press> NoPresses = new();
+
     /// <summary>Starts watching SDL's events; false when SDL's library cannot be reached (then poll instead).</summary>
     public bool TryInstall()
     {
@@ -80,6 +84,7 @@ internal sealed unsafe class SdlPresses : IDisposable
     /// <summary>The keys pressed since the last call, in order.</summary>
     public List<KeyStroke> DrainKeys()
     {
+        if (_keys.IsEmpty) return NoKeys;
         var keys = new List<KeyStroke>();
         while (_keys.TryDequeue(out var k)) keys.Add(k);
         return keys;
@@ -88,6 +93,7 @@ internal sealed unsafe class SdlPresses : IDisposable
     /// <summary>The presses since the last call, in window pixels.</summary>
     public List<Press> Drain(int windowWidth, int windowHeight)
     {
+        if (_presses.IsEmpty) return NoPresses;
         var presses = new List<Press>();
         while (_presses.TryDequeue(out var p))
             presses.Add(p.Normalised ? new Press(p.X * windowWidth, p.Y * windowHeight) : new Press(p.X, p.Y));

@@ -12,7 +12,9 @@ namespace Shogi3x3.Desktop;
 /// The MonoGame window that hosts the engine: a portrait window that fits the display (resizable
 /// down to a minimum, and back where the player left it on the next run; the engine letterboxes its
 /// design canvas), full screen on F11 or Alt+Enter, clicks and touches as taps and keys as actions,
-/// fixed 60 steps a second (or the engine's target frame rate), and the engine's frame drawn each time.
+/// 60 steps a second (or the engine's target frame rate) while anything moves, and the engine's frame
+/// drawn only when it changed; while the engine is idle the host rests until the next event
+/// (see <see cref="FramePacer"/>).
 /// </summary>
 internal sealed class ShogiGame : Game
 {
@@ -30,6 +32,8 @@ internal sealed class ShogiGame : Game
     private readonly int? _frameLimit;
     private readonly string? _screenshotPath;
     private readonly bool _probe;
+    private readonly FramePacer _pacer;
+    private readonly IdleProbe? _idleProbe = IdleProbe.FromEnvironment();
     private SpriteBatchRenderer? _renderer;
     private ButtonState _previousLeft = ButtonState.Released;
     private TimeSpan? _lastTouch;
@@ -38,6 +42,7 @@ internal sealed class ShogiGame : Game
     private bool _resizing;
     private bool _watchingEvents;
     private readonly SdlPresses _sdlEvents = new();
+    private readonly SdlIdle _sdlIdle = new();
     private KeyboardState _previousKeys;
     private PixelRect _windowed;
     private Task<(int Width, int Height, byte[] Rgba)>? _icon;
@@ -49,6 +54,8 @@ internal sealed class ShogiGame : Game
         _frameLimit = frameLimit;
         _screenshotPath = screenshotPath;
         _probe = probe;
+        // A run limited to N frames steps at the full rate, so it ends after N / 60 seconds.
+        _pacer = new FramePacer(mayRest: frameLimit is null && !probe);
         // SDL is running once the base constructor is done, so the displays can be asked.
         _windowed = WindowPlacement.Choose(WindowPlacement.Load(engine.Settings), UsableAreas());
         _graphics = new GraphicsDeviceManager(this)
@@ -88,6 +95,9 @@ internal sealed class ShogiGame : Game
 
     public int FramesDrawn => _framesDrawn;
 
+    /// <summary>Frame steps so far; <c>--frames</c> counts these, drawn or not.</summary>
+    public long FramesStepped => _pacer.Steps;
+
     protected override void LoadContent()
     {
         WindowOpened = true;
@@ -98,6 +108,7 @@ internal sealed class ShogiGame : Game
         NativeWindow.SetLegacyTitle(Window.Handle, Title);
         _icon = Task.Run(DrawIcon);
         _watchingEvents = _sdlEvents.TryInstall();
+        _sdlIdle.TryInstall();
         _renderer = new SpriteBatchRenderer(GraphicsDevice);
         SyncScreenSize();
         _engine.LoadSceneImmediately(_startScene);
@@ -108,6 +119,7 @@ internal sealed class ShogiGame : Game
         _renderer?.Dispose();
         _renderer = null;
         _sdlEvents.Dispose();
+        _sdlIdle.Dispose();
     }
 
     /// <summary>The icon: a king piece centred on a square of clear pixels, in straight alpha.</summary>
@@ -211,8 +223,18 @@ internal sealed class ShogiGame : Game
         ReadInput(gameTime);
         _engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_engine.QuitRequested) Exit();
+
+        bool draw = _pacer.AfterStep(_engine, _sdlIdle.TakeRedrawNeeded());
+        // The last frame of a --frames run is always drawn: it is the picture the run leaves.
+        if (!draw && !LastFrame) SuppressDraw();
+        // While resting, one step per wake-up with the real time since the last one; fixed steps otherwise.
+        IsFixedTimeStep = !_pacer.Resting;
+        if (_idleProbe?.Tick() == true) Exit();
         base.Update(gameTime);
+        if (_pacer.Resting && !gameTime.IsRunningSlowly) _sdlIdle.WaitForEvent(FramePacer.IdleWaitMilliseconds);
     }
+
+    private bool LastFrame => _frameLimit is { } limit && _pacer.Steps >= limit;
 
     private void ReadInput(GameTime gameTime)
     {
@@ -309,7 +331,7 @@ internal sealed class ShogiGame : Game
             Exit();
         }
 
-        if (_frameLimit is { } limit && _framesDrawn >= limit) Exit();
+        if (LastFrame) Exit();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -39,3 +39,45 @@ internal static class StartupProbe
         }
     }
 }
+
+/// <summary>
+/// Idle measurement shared with the bare-window benchmark: with SHOGI3X3_IDLE_PROBE=N a program lets
+/// its first scene settle for two seconds after start-up, then measures its own processor time
+/// (all threads) over N seconds, prints "idle_cores=…" (processor seconds per second) and exits.
+/// </summary>
+internal sealed class IdleProbe
+{
+    public const string Variable = "SHOGI3X3_IDLE_PROBE";
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
+
+    private readonly TimeSpan _measure;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private TimeSpan _cpuAtStart;
+    private bool _measuring;
+
+    private IdleProbe(TimeSpan measure) => _measure = measure;
+
+    public static IdleProbe? FromEnvironment() =>
+        double.TryParse(Environment.GetEnvironmentVariable(Variable), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0
+            ? new IdleProbe(TimeSpan.FromSeconds(s))
+            : null;
+
+    /// <summary>Call once per frame step; true when the measurement is printed and the program should exit.</summary>
+    public bool Tick()
+    {
+        if (!_measuring)
+        {
+            if (_clock.Elapsed < Settle) return false;
+            _measuring = true;
+            _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _clock.Restart();
+            return false;
+        }
+
+        if (_clock.Elapsed < _measure) return false;
+        double cores = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalSeconds / _clock.Elapsed.TotalSeconds;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle_cores={cores:F3} peak_rss_kb={StartupProbe.PeakRssKb()}"));
+        Console.Out.Flush();
+        return true;
+    }
+}

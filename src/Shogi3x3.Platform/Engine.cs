@@ -62,6 +62,13 @@ public sealed class Engine
     private readonly RunState _runState = new();
     private string[] _sortingLayers = [SortingLayers.Default];
     private readonly ActionRouter _actions;
+    private readonly List<GameObject> _scratchObjects = new();
+    private Frame _composed = new();
+    private Frame _shown = new();
+    private bool _composedThisStep;
+    private bool _shownAny;
+    private bool _invalidated;
+    private int _quietFrames;
 
     /// <param name="services">The services the engine runs on.</param>
     /// <param name="designWidth">Width of the design canvas every scene is laid out on.</param>
@@ -84,7 +91,7 @@ public sealed class Engine
         Assets = services.Assets;
         _scenes = new SceneHost(this);
         _render = new RenderPass(this, _scenes);
-        _taps = new TapRouter(_scenes, _render);
+        _taps = new TapRouter(_render);
         Tweens = new Tweener(Clock);
         _actions = new ActionRouter(this);
         Ads = new HouseAdNetwork(this, services.Ads);
@@ -239,12 +246,13 @@ public sealed class Engine
         Clock.DeltaTime = deltaSeconds;
         Clock.Time += deltaSeconds;
         Clock.FrameCount++;
+        _composedThisStep = false;
 
         _scenes.ApplyPendingScene();
         _taps.Deliver();
         _actions.Deliver();
 
-        var live = _scenes.LiveComponents();
+        var live = _scenes.LiveComponents(_scratchObjects);
         SceneHost.StartAndUpdate(live);
         _routines.Tick(Clock, live);
 
@@ -282,8 +290,53 @@ public sealed class Engine
     public List<UIElement> UiDrawOrder() => _render.UiDrawOrder();
 
     /// <summary>
-    /// Draws one frame: every camera by depth (clear, sprites, UI), then the overlay pass. The
-    /// overlay pass also reports clicks on overlay buttons to the components that drew them.
+    /// Frames composed in a row (by <see cref="PrepareFrame"/>) that matched the frame on screen
+    /// before the engine counts as idle.
     /// </summary>
-    public void Render(IRenderer? renderer) => _render.Render(renderer);
+    public const int QuietFramesBeforeIdle = 3;
+
+    /// <summary>
+    /// Composes the frame of this step and tells whether it differs from the one last drawn by
+    /// <see cref="Render"/>: the host draws only then. Everything that can change the picture (a
+    /// text, sprite, colour, transform, activation, a running tween or fade, the pointer over a
+    /// button, the screen size, an overlay) shows up as a difference, because the frame is composed
+    /// by the same code that draws. The overlay pass runs here, so overlay buttons get their clicks
+    /// whether or not the frame is then drawn.
+    /// </summary>
+    public bool PrepareFrame()
+    {
+        _render.Compose(_composed);
+        _composedThisStep = true;
+        bool changed = _invalidated || !_shownAny || !_composed.SameAs(_shown);
+        _quietFrames = changed ? 0 : _quietFrames + 1;
+        return changed;
+    }
+
+    /// <summary>The picture on screen was lost (the window was exposed): the next frame is drawn.</summary>
+    public void Invalidate() => _invalidated = true;
+
+    /// <summary>
+    /// True when nothing will change without input: no scene load, tap or action waits, no tween
+    /// runs, no routine waits for game time (a frame, a duration, a tween's end), and the last
+    /// <see cref="QuietFramesBeforeIdle"/> prepared frames matched the one on screen. Routines waiting
+    /// for a condition do not count; the host may then step at a low rate until input arrives.
+    /// </summary>
+    public bool IsIdle =>
+        _quietFrames >= QuietFramesBeforeIdle && !_invalidated && !_scenes.HasPendingScene && !_taps.HasPending &&
+        !_actions.HasPending && !Tweens.HasActive && !_routines.AnyWaitsOnTime;
+
+    /// <summary>
+    /// Draws one frame: every camera by depth (clear, sprites, UI), then the overlay pass. It draws
+    /// the frame <see cref="PrepareFrame"/> composed in this step, or composes one now; composing runs
+    /// the overlay pass, which reports clicks on overlay buttons to the components that drew them.
+    /// </summary>
+    public void Render(IRenderer? renderer)
+    {
+        if (!_composedThisStep) _render.Compose(_composed);
+        _composedThisStep = false;
+        if (renderer is not null) _composed.DrawTo(renderer);
+        (_composed, _shown) = (_shown, _composed);
+        _shownAny = true;
+        _invalidated = false;
+    }
 }

@@ -18,6 +18,8 @@ internal sealed class ActionRouter(Engine engine)
 
     public void Press(GameAction action) => _pending.Add(action);
 
+    public bool HasPending => _pending.Count > 0;
+
     public void Deliver()
     {
         if (_pending.Count == 0) return;

@@ -8,17 +8,17 @@ namespace Shogi3x3.Platform;
 /// </summary>
 internal sealed class TapRouter
 {
-    private readonly SceneHost _scenes;
     private readonly RenderPass _render;
     private readonly List<(float X, float Y)> _pendingTaps = new();
 
-    public TapRouter(SceneHost scenes, RenderPass render)
+    public TapRouter(RenderPass render)
     {
-        _scenes = scenes;
         _render = render;
     }
 
     public void Tap(float screenX, float screenY) => _pendingTaps.Add((screenX, screenY));
+
+    public bool HasPending => _pendingTaps.Count > 0;
 
     public void Deliver()
     {
@@ -27,37 +27,55 @@ internal sealed class TapRouter
         _pendingTaps.Clear();
         foreach (var (x, y) in taps)
         {
-            if (_render.Overlay.LastButtons.Any(b => b.Contains(x, y)))
+            if (OnOverlayButton(x, y))
             {
                 _render.AddOverlayClick(x, y);
                 continue;
             }
 
-            var design = _render.MainMapping().ToDesign(new Vector2(x, y));
+            _render.Refresh();
+            var design = _render.MappingOfCameras().ToDesign(new Vector2(x, y));
             HitTest(design)?.Invoke();
         }
+    }
+
+    private bool OnOverlayButton(float x, float y)
+    {
+        var buttons = _render.Overlay.LastButtons;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Contains(x, y))
+                return true;
+        return false;
     }
 
     /// <summary>The handler of the topmost tappable thing under a design-canvas point.</summary>
     private Action? HitTest(Vector2 p)
     {
-        var ui = _render.UiDrawOrder();
+        var ui = _render.SortedUi;
         for (int i = ui.Count - 1; i >= 0; i--)
         {
             var e = ui[i];
             if (!e.DesignRect.Contains(p.X, p.Y) && e is not UIImage { CoversScreen: true }) continue;
             var button = e.GameObject.GetComponent<UIButton>();
             if (button is { Enabled: true }) return button.Click;
-            if (e.BlocksTaps || e is UIImage { CoversScreen: true }) return () => { };
+            if (e.BlocksTaps || e is UIImage { CoversScreen: true }) return static () => { };
         }
 
-        var targets = _scenes.AllObjects()
-            .Where(o => o.ActiveInHierarchy)
-            .Select(o => o.GetComponent<TapTarget>())
-            .OfType<TapTarget>()
-            .Where(t => t.Enabled && t.DesignRect.Contains(p.X, p.Y))
-            .OrderBy(t => _render.SpriteKey(t.GameObject.GetComponent<SpriteRenderer>(), t.GameObject))
-            .ToList();
-        return targets.Count == 0 ? null : targets[^1].Tap;
+        // The tap target drawn on top: the greatest sprite key (every key is distinct).
+        TapTarget? top = null;
+        (int, int, long) topKey = default;
+        foreach (var o in _render.Objects)
+        {
+            var t = o.GetComponent<TapTarget>();
+            if (t is not { Enabled: true } || !t.DesignRect.Contains(p.X, p.Y)) continue;
+            var key = _render.SpriteKey(o.GetComponent<SpriteRenderer>(), o);
+            if (top is null || key.CompareTo(topKey) > 0)
+            {
+                top = t;
+                topKey = key;
+            }
+        }
+
+        return top is null ? null : top.Tap;
     }
 }

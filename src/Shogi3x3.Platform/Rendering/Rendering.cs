@@ -103,6 +103,12 @@ public interface IRenderer
 
     void FillRect(RectF screenRect, Color color);
 
+    /// <summary>
+    /// Fills a camera's viewport with its background colour before anything is drawn in it. A
+    /// renderer that can clear the target in one go does so; otherwise it is a filled rectangle.
+    /// </summary>
+    void Clear(RectF screenRect, Color color) => FillRect(screenRect, color);
+
     void DrawSprite(Sprite sprite, RectF screenRect, Color tint, bool flipX, bool flipY, float rotationDegrees);
 
     void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face);

@@ -23,6 +23,9 @@ public sealed class Routine
 
     public bool IsFinished { get; private set; }
 
+    /// <summary>True while the routine waits for game time to pass rather than for a condition.</summary>
+    internal bool WaitsOnTime => !IsFinished && (_wait is null || _wait.PassesTime);
+
     /// <summary>Ends the routine where it stands; it never resumes.</summary>
     public void Stop()
     {

@@ -4,19 +4,42 @@ namespace Shogi3x3.Platform;
 internal sealed class RoutineRunner
 {
     private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _ticking = new();
 
     public void Register(Routine r) => _routines.Add(r);
 
-    /// <summary>Resumes every routine whose wait is over; a routine whose owner is gone stops.</summary>
-    public void Tick(GameClock clock, Component[] live)
+    /// <summary>Whether a routine waits for game time to pass (a frame, a duration, a tween's end).</summary>
+    public bool AnyWaitsOnTime
     {
-        foreach (var r in _routines.ToArray())
+        get
         {
-            if (r.Owner.IsDestroyed) r.Stop();
-            r.Tick(clock);
+            foreach (var r in _routines)
+                if (r.WaitsOnTime && !r.Owner.IsDestroyed)
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over; a routine whose owner is gone stops.</summary>
+    public void Tick(GameClock clock, List<Component> live)
+    {
+        // Routines started during this step first run in the next one.
+        _ticking.Clear();
+        _ticking.AddRange(_routines);
+        try
+        {
+            foreach (var r in _ticking)
+            {
+                if (r.Owner.IsDestroyed) r.Stop();
+                r.Tick(clock);
+            }
+        }
+        finally
+        {
+            _ticking.Clear();
         }
 
-        _routines.RemoveAll(r => r.IsFinished);
+        _routines.RemoveAll(static r => r.IsFinished);
         foreach (var c in live) c.PruneRoutines();
     }
 }

@@ -13,7 +13,7 @@ public abstract class Wait
     /// <summary>Resume on the first frame step at which this much game time has passed since the wait began.</summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds);
 
-    /// <summary>Resume on the first frame step (after the one that began the wait) at which the condition holds; tested once per frame.</summary>
+    /// <summary>Resume on the first frame step (after the one that began the wait) at which the condition holds; tested once per frame step (while the engine idles, at the host's idle rate).</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
     /// <summary>
@@ -40,11 +40,23 @@ public abstract class Wait
         return new UntilWait(() => reply.IsSet);
     }
 
-    internal sealed class NextFrameWait : Wait;
+    /// <summary>
+    /// True when the wait ends by game time passing (the next step, a duration, a tween's end) and so
+    /// needs frame steps at the full rate; false for a condition, which only changes when something
+    /// else happens (input, another routine, a tween) and may be tested at the idle rate.
+    /// </summary>
+    internal virtual bool PassesTime => false;
+
+    internal sealed class NextFrameWait : Wait
+    {
+        internal override bool PassesTime => true;
+    }
 
     internal sealed class SecondsWait(float seconds) : Wait
     {
         public float Duration { get; } = seconds;
+
+        internal override bool PassesTime => true;
     }
 
     internal sealed class UntilWait(Func<bool> condition) : Wait
@@ -60,5 +72,7 @@ public abstract class Wait
     internal sealed class TweenWait(Tween tween) : Wait
     {
         public Tween Tween { get; } = tween;
+
+        internal override bool PassesTime => true;
     }
 }

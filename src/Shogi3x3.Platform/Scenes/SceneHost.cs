@@ -9,6 +9,7 @@ internal sealed class SceneHost
     private readonly Engine _engine;
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Component> _pendingAwake = new();
+    private readonly List<Component> _live = new();
     private string? _pendingScene;
     private object? _pendingArgs;
     private bool _building;
@@ -32,6 +33,9 @@ internal sealed class SceneHost
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>A scene load waits for the next frame step.</summary>
+    public bool HasPendingScene => _pendingScene is not null;
 
     public bool LoadScene(string name, object? args)
     {
@@ -157,22 +161,58 @@ internal sealed class SceneHost
 
     // ---- lifecycle ----
 
-    /// <summary>The components of active objects, as they stand at the start of the frame's updates.</summary>
-    public Component[] LiveComponents() =>
-        AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).ToArray();
+    /// <summary>
+    /// Fills <paramref name="into"/> with the active objects in the order of <see cref="AllObjects"/>
+    /// (the active scene's, then the kept ones, each depth first), without making garbage.
+    /// </summary>
+    public void CollectActiveObjects(List<GameObject> into)
+    {
+        into.Clear();
+        CollectActive(ActiveScene.Roots, into);
+        CollectActive(PersistentScene.Roots, into);
+    }
+
+    private static void CollectActive(IReadOnlyList<GameObject> objects, List<GameObject> into)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            // An inactive object's children are inactive too.
+            if (!o.ActiveInHierarchy) continue;
+            into.Add(o);
+            CollectActive(o.Children, into);
+        }
+    }
+
+    /// <summary>
+    /// The components of active objects, as they stand at the start of the frame's updates. The list
+    /// is the host's own and is refilled by the next call.
+    /// </summary>
+    public List<Component> LiveComponents(List<GameObject> scratch)
+    {
+        CollectActiveObjects(scratch);
+        _live.Clear();
+        foreach (var o in scratch) _live.AddRange(o.Components);
+        scratch.Clear();
+        return _live;
+    }
 
     /// <summary>Starts components that have not started, then updates every started one.</summary>
-    public static void StartAndUpdate(Component[] live)
+    public static void StartAndUpdate(List<Component> live)
     {
-        foreach (var c in live)
+        for (int i = 0; i < live.Count; i++)
         {
+            var c = live[i];
             if (c.Started || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
             c.Started = true;
             c.Start();
         }
 
-        foreach (var c in live)
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
             if (c.Started && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
                 c.Update();
+        }
     }
 }

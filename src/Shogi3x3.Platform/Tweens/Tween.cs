@@ -146,6 +146,7 @@ public sealed class Tween
 public sealed class Tweener
 {
     private readonly List<Tween> _tweens = new();
+    private readonly List<Tween> _running = new();
     private readonly GameClock _clock;
     private readonly bool _ownClock;
 
@@ -159,6 +160,18 @@ public sealed class Tweener
     internal Tweener(GameClock clock) => _clock = clock;
 
     public int ActiveCount => _tweens.Count(t => t.IsActive);
+
+    /// <summary>Whether any tween is running.</summary>
+    internal bool HasActive
+    {
+        get
+        {
+            foreach (var t in _tweens)
+                if (t.IsActive)
+                    return true;
+            return false;
+        }
+    }
 
     /// <summary>Moves <paramref name="target"/> to a world position over <paramref name="duration"/> seconds.</summary>
     public Tween MoveTo(GameObject target, Vector3 worldPosition, float duration) =>
@@ -212,9 +225,12 @@ public sealed class Tweener
         }
 
         // Completions may start new tweens; those begin on the next step.
-        var running = _tweens.ToArray();
-        foreach (var t in running) t.Advance(_clock);
-        _tweens.RemoveAll(t => !t.IsActive);
+        // The list of this step's tweens is kept from step to step, so a step makes no garbage.
+        _running.Clear();
+        _running.AddRange(_tweens);
+        foreach (var t in _running) t.Advance(_clock);
+        _running.Clear();
+        _tweens.RemoveAll(static t => !t.IsActive);
     }
 
     /// <summary>A new tween replaces (kills) a running one on the same object and property.</summary>

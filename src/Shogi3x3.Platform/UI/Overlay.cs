@@ -7,15 +7,16 @@ public interface IOverlayGui
 }
 
 /// <summary>
-/// Immediate-mode drawing in screen pixels (origin top left), run once per drawn frame.
-/// A button reports a click in the pass after the tap landed on it.
+/// Immediate-mode drawing in screen pixels (origin top left), run once each time a frame is composed
+/// (see <see cref="Engine.PrepareFrame"/> and <see cref="Engine.Render"/>). A button reports a click
+/// in the first pass after the tap landed on it.
 /// </summary>
 public sealed class Overlay
 {
     private static readonly Color BoxFill = new(0.1f, 0.1f, 0.1f, 0.7f);
     private static readonly Color ButtonFill = new(0.35f, 0.35f, 0.35f, 0.9f);
     private readonly List<RectF> _buttons = new();
-    private IRenderer? _renderer;
+    private Frame? _frame;
     private List<(float X, float Y)> _clicks = new();
 
     /// <summary>The drawing colour used by <see cref="DrawTexture"/>.</summary>
@@ -34,34 +35,36 @@ public sealed class Overlay
 
     public void DrawTexture(RectF rect, Sprite texture)
     {
-        if (texture == WhiteTexture || texture.Native is null) _renderer?.FillRect(rect, Color);
-        else _renderer?.DrawSprite(texture, rect, Color, false, false, 0);
+        if (texture == WhiteTexture || texture.Native is null) _frame?.Add(new DrawCommand(DrawKind.Fill, rect, Color));
+        else _frame?.Add(new DrawCommand(DrawKind.Sprite, rect, Color, texture));
     }
 
     public void Box(RectF rect, string title)
     {
-        _renderer?.FillRect(rect, BoxFill);
-        _renderer?.DrawText(title, rect with { Height = 20 }, 14, Color.White, TextAnchor.UpperCenter, FontFace.Regular);
+        _frame?.Add(new DrawCommand(DrawKind.Fill, rect, BoxFill));
+        Text(title, rect with { Height = 20 }, TextAnchor.UpperCenter);
     }
 
-    public void Label(RectF rect, string text) =>
-        _renderer?.DrawText(text, rect, 14, Color.White, TextAnchor.MiddleLeft, FontFace.Regular);
+    public void Label(RectF rect, string text) => Text(text, rect, TextAnchor.MiddleLeft);
+
+    private void Text(string text, RectF rect, TextAnchor anchor) =>
+        _frame?.Add(new DrawCommand(DrawKind.Text, rect, Color.White, Text: text, Value: 14, Anchor: anchor));
 
     /// <summary>Draws a button; true when a tap landed on it since the last pass.</summary>
     public bool Button(RectF rect, string text)
     {
         _buttons.Add(rect);
-        _renderer?.FillRect(rect, ButtonFill);
-        _renderer?.DrawText(text, rect, 14, Color.White, TextAnchor.MiddleCenter, FontFace.Regular);
+        _frame?.Add(new DrawCommand(DrawKind.Fill, rect, ButtonFill));
+        Text(text, rect, TextAnchor.MiddleCenter);
         foreach (var (x, y) in _clicks)
             if (rect.Contains(x, y))
                 return true;
         return false;
     }
 
-    internal void Begin(IRenderer? renderer, float width, float height, List<(float X, float Y)> clicks)
+    internal void Begin(Frame frame, float width, float height, List<(float X, float Y)> clicks)
     {
-        _renderer = renderer;
+        _frame = frame;
         ScreenWidth = width;
         ScreenHeight = height;
         _buttons.Clear();
@@ -69,5 +72,5 @@ public sealed class Overlay
         Color = Color.White;
     }
 
-    internal void End() => _renderer = null;
+    internal void End() => _frame = null;
 }

@@ -44,6 +44,9 @@ internal sealed class GameHarness
 
     public GameSceneManager Manager => Engine.FindObjectOfType<GameSceneManager>()!;
 
+    /// <summary>The match as tests may read it.</summary>
+    public MatchProbe Probe => new(Engine);
+
     public Position Live => Manager.Position;
 
     public bool DialogOpen => ModalDialog.IsOpen(Engine);
@@ -62,7 +65,7 @@ internal sealed class GameHarness
         Rig.StepUntil(condition, what, maxFrames);
 
     /// <summary>Waits for the person's turn to open (<c>_checkFlg</c>), or the end of the game.</summary>
-    public void UntilHumanTurn() => StepUntil(() => Manager._checkFlg || Manager.GameOver, 2000);
+    public void UntilHumanTurn() => StepUntil(() => Probe.HumanMayTap || Probe.GameOver, 2000);
 
     /// <summary>Two taps and the animation: the move is over and the next turn has opened.</summary>
     public void Move(int from, int to)
@@ -70,7 +73,7 @@ internal sealed class GameHarness
         UntilHumanTurn();
         Tap(from);
         Tap(to);
-        StepUntil(() => !Manager._tapFlg, 200);
+        StepUntil(() => !Probe.MoveInProgress, 200);
         Step();
     }
 
@@ -83,7 +86,7 @@ internal sealed class GameHarness
         Assert.True(DialogOpen, $"moving {from} to {to} must ask");
         Press(answerButton);
         Assert.False(DialogOpen);
-        StepUntil(() => !Manager._tapFlg, 200);
+        StepUntil(() => !Probe.MoveInProgress, 200);
     }
 
     public string Board => PositionText.Format(Live);

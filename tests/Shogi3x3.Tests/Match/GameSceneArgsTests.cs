@@ -1,6 +1,7 @@
 using Shogi3x3.Cpu;
 using Shogi3x3.Levels;
 using Shogi3x3.Match;
+using Shogi3x3.Rules;
 using Shogi3x3.Shell;
 
 namespace Shogi3x3.Tests.Match;
@@ -19,7 +20,7 @@ public class GameSceneArgsTests
         Assert.Equal(level, game.Manager._cpuLv);
         Assert.Equal(PositionText.Format(expected), game.Board);
         Assert.Equal(PositionText.Format(expected), PositionText.Format(game.Record.StartSnapshot()));
-        Assert.Equal(0, game.Manager._myTurn);
+        Assert.Equal(0, game.Probe.State.MyTurn);
         Assert.Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Lines);
     }
 
@@ -81,7 +82,7 @@ public class GameSceneArgsTests
         var a = new GameHarness(gameFlg: 1, turnFlg: 1, PositionText.Parse("k . ./G . ./. . K"));
         var b = new GameHarness(gameFlg: 0, turnFlg: 0, PositionText.Parse("k . ./. . ./G . K"));
         a.Move(21, 11);
-        a.StepUntil(() => a.Manager.GameOver);
+        a.StepUntil(() => a.Probe.GameOver);
         a.Press("ReturnButton");
         a.StepSeconds(2.5f);
 

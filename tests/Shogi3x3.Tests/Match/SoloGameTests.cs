@@ -26,12 +26,12 @@ public class SoloGameTests
         Assert.True(game.Shown("SenkouKoukouCanvas"));
         game.Step(120);
         game.Tap(31);
-        Assert.False(game.Manager.LoopStarted);
-        Assert.Empty(game.Manager._putOkPosition);
+        Assert.False(game.Probe.LoopStarted);
+        Assert.Empty(game.Probe.Destinations);
 
         game.Press("SenkouButton");
         Assert.False(game.Shown("SenkouKoukouCanvas"));
-        Assert.Equal(1, game.Manager._myTurn);
+        Assert.Equal(1, game.Probe.State.MyTurn);
         Assert.Equal(MatchText.YourTurnText, game.TextOf("TurnText"));
     }
 
@@ -40,22 +40,22 @@ public class SoloGameTests
     {
         var game = Solo("k . ./. . ./r . K");
         game.Press("KoukouButton");
-        Assert.Equal(0, game.Manager._myTurn);
+        Assert.Equal(0, game.Probe.State.MyTurn);
         Assert.Equal(MatchText.CpuTurnText, game.TextOf("TurnText"));
-        Assert.False(game.Manager._checkFlg);
+        Assert.False(game.Probe.HumanMayTap);
 
         game.StepSeconds(0.9f);
         Assert.False(game.Manager._otherTurnFlg);
         game.Tap(33);
-        Assert.Empty(game.Manager._putOkPosition);
+        Assert.Empty(game.Probe.Destinations);
 
-        game.StepUntil(() => game.Manager.GameOver, 200);
+        game.StepUntil(() => game.Probe.GameOver, 200);
         Assert.Contains("相手の王を取れる為、取って終了", game.Lines);
         Assert.Contains(Koma.OH, game.Live.OtherHand);
         Assert.True(game.Shown("ResultLoseText"));
         Assert.False(game.Shown("ResultWinText"));
-        Assert.Same(game.Manager.Result.LoseSprite, game.Manager.Result.Panel.Sprite);
-        Assert.All(game.Manager.Result.Stars, s => Assert.False(s.ActiveSelf));
+        Assert.Same(game.Probe.Result.LoseSprite, game.Probe.Result.Panel.Sprite);
+        Assert.All(game.Probe.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.False(game.Shown("StarSlots"));
         Assert.Equal("Lv Random", game.TextOf("ResultLvText"));
         Assert.DoesNotContain(MatchText.PlayerWonLine, game.Lines);
@@ -67,13 +67,13 @@ public class SoloGameTests
         var game = Solo("k . ./G . ./. . K");
         game.Press("SenkouButton");
         game.Move(21, 11);
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
 
         Assert.Contains(MatchText.PlayerWonLine, game.Lines);
         Assert.True(game.Shown("ResultWinText"));
-        Assert.All(game.Manager.Result.Stars, s => Assert.True(s.ActiveSelf));
+        Assert.All(game.Probe.Result.Stars, s => Assert.True(s.ActiveSelf));
         Assert.True(game.Shown("StarSlots"));
-        Assert.Equal(1, game.Manager._turnCount);
+        Assert.Equal(1, game.Probe.State.TurnCount);
     }
 
     [Theory]
@@ -92,9 +92,9 @@ public class SoloGameTests
         var game = Solo("k . ./. . ./g . K", farHand: "p");
         game.Press("SenkouButton");
         game.Move(33, 23);
-        game.StepUntil(() => game.Manager._checkFlg || game.Manager.GameOver, 400);
-        Assert.False(game.Manager.GameOver);
-        Assert.Equal(2, game.Manager._turnCount);
+        game.StepUntil(() => game.Probe.HumanMayTap || game.Probe.GameOver, 400);
+        Assert.False(game.Probe.GameOver);
+        Assert.Equal(2, game.Probe.State.TurnCount);
         Assert.Equal(2, game.Audio.Played.Count(c => c.Name == "koma_put"));
         Assert.Contains(game.Lines, l => l.StartsWith("元の場所：", StringComparison.Ordinal));
         foreach (var slot in new[] { "enemyKoma1", "enemyKoma2" })
@@ -107,7 +107,7 @@ public class SoloGameTests
         var game = Solo("K . ./. p p/. p k");
         game.Press("SenkouButton");
         game.Move(11, 12);
-        game.StepUntil(() => game.Manager.GameOver, 400);
+        game.StepUntil(() => game.Probe.GameOver, 400);
         Assert.Contains(MatchText.FarCannotMoveLine, game.Lines);
         Assert.True(game.Shown("ResultWinText"));
         Assert.Contains(MatchText.PlayerWonLine, game.Lines);
@@ -125,7 +125,7 @@ public class SoloGameTests
         game.Record.interFlg = interFlg;
         game.Press("SenkouButton");
         game.Move(21, 11);
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
         Assert.Equal(0, ads.Requests);
         game.StepSeconds(0.35f);
         Assert.Equal(requests, ads.Requests);
@@ -138,7 +138,7 @@ public class SoloGameTests
         var game = Solo("k . ./G . ./. . K", random: new ScriptedRandom([], fallbackSeed: 7));
         game.Press("SenkouButton");
         game.Move(21, 11);
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
 
         game.Record.turnFlg = 5;
         game.Press("ReturnButton");
@@ -157,12 +157,12 @@ public class SoloGameTests
         var game = Solo("k . ./G . ./. . K");
         game.Press("SenkouButton");
         game.Move(21, 11);
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
         game.Record.turnFlg = 5;
         game.Press("RestartButton");
         Assert.Contains(game.Record.turnFlg, new[] { 0, 1 });
         game.StepSeconds(1.2f);
         Assert.True(game.Shown("SenkouKoukouCanvas"));
-        Assert.False(game.Manager.LoopStarted);
+        Assert.False(game.Probe.LoopStarted);
     }
 }

@@ -69,6 +69,7 @@ public class SoloSoakTests(ITestOutputHelper output)
 
             string ending = manager.GameOver ? Ending(manager) : "turn cap";
             endings[ending] = endings.GetValueOrDefault(ending) + 1;
+            AssertUnwinds(game, manager, played);
             NextGame(game, manager, dice);
         }
 
@@ -145,6 +146,36 @@ public class SoloSoakTests(ITestOutputHelper output)
         game.Engine.Step(Dt);
     }
 
+    /// <summary>
+    /// Undoing the game's records one by one leads back to its start snapshot, and applying the same
+    /// moves again passes through every position on the way back, bit for bit, to the live position.
+    /// </summary>
+    private static void AssertUnwinds(GameHarness game, GameSceneManager m, int played)
+    {
+        var records = m.State.History.InPlayOrder.ToArray();
+        var p = m.Position.Clone();
+        var positions = new string[records.Length + 1];
+        positions[records.Length] = Whole(p);
+        for (int i = records.Length - 1; i >= 0; i--)
+        {
+            MoveExecutor.Undo(p, records[i]);
+            positions[i] = Whole(p);
+        }
+
+        var record = game.Record;
+        var start = Position.FromGrids(record._board, record._komaOwner, record._myKomaList, record._owtherKomaList);
+        if (positions[0] != Whole(start)) Assert.Fail($"game {played}: undoing every move gives {positions[0]}, not the start {Whole(start)}");
+        for (int i = 0; i < records.Length; i++)
+        {
+            var again = MoveExecutor.Apply(p, records[i].Move);
+            if (again != records[i] || Whole(p) != positions[i + 1])
+                Assert.Fail($"game {played}, move {i}: {records[i]} applied again gives {again} and {Whole(p)}, not {positions[i + 1]}");
+        }
+    }
+
+    private static string Whole(Position p) =>
+        PositionText.Format(p) + " near hand [" + string.Join(",", p.MyHand) + "]";
+
     private static int PieceCount(GameSceneManager m)
     {
         int count = m._myKomaList.Count + m._owtherKomaList.Count;
@@ -172,5 +203,5 @@ public class SoloSoakTests(ITestOutputHelper output)
     }
 
     private static string Describe(GameSceneManager m) =>
-        Shogi3x3.Cpu.PositionText.Format(m.Position) + " near hand [" + string.Join(",", m._myKomaList) + "] turn " + m._turn + " myTurn " + m._myTurn;
+        PositionText.Format(m.Position) + " near hand [" + string.Join(",", m._myKomaList) + "] turn " + m._turn + " myTurn " + m._myTurn;
 }

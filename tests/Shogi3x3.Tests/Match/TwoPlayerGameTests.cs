@@ -26,21 +26,21 @@ public class TwoPlayerGameTests
 
         game.MoveAnswering(21, 11, "PositiveButton");
         Assert.Equal(Koma.HISHA_BACK, game.Live.Board[0, 0]);
-        Assert.Same(game.Manager._komaSprites[Koma.HISHA_BACK - 1], game.SquareRenderer(11).Sprite);
+        Assert.Same(game.Probe.View.Sprites[Koma.HISHA_BACK - 1], game.SquareRenderer(11).Sprite);
 
         game.Move(12, 13);
         game.Move(11, 13);
 
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
         Assert.Equal([Koma.GYOKU], game.Live.MyHand);
         Assert.True(game.Shown("ResultCanvas"));
         Assert.True(game.Shown("ResultWinText"));
         Assert.False(game.Shown("ResultLoseText"));
         Assert.Equal("手前の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.Equal("", game.TextOf("TurnText"));
-        Assert.Same(game.Manager.Result.WinSprite, game.Manager.Result.Panel.Sprite);
-        Assert.All(game.Manager.Result.Stars, s => Assert.False(s.ActiveSelf));
-        Assert.Equal(5, game.Manager._turnCount);
+        Assert.Same(game.Probe.Result.WinSprite, game.Probe.Result.Panel.Sprite);
+        Assert.All(game.Probe.Result.Stars, s => Assert.False(s.ActiveSelf));
+        Assert.Equal(5, game.Probe.State.TurnCount);
         Assert.Contains(game.Audio.Played, c => c.Name == "game_end");
         Assert.Equal(5, game.Audio.Played.Count(c => c.Name == "koma_put"));
         Assert.Equal(
@@ -57,10 +57,10 @@ public class TwoPlayerGameTests
 
         game.Move(23, 33);
 
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
         Assert.Equal("奥の人の勝ちです", game.TextOf("ResultLvText"));
         Assert.True(game.Shown("ResultWinText"));
-        Assert.Same(game.Manager.Result.WinSprite, game.Manager.Result.Panel.Sprite);
+        Assert.Same(game.Probe.Result.WinSprite, game.Probe.Result.Panel.Sprite);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class TwoPlayerGameTests
         const string start = "k . ./G . ./. . K";
         var game = TwoPlayers(start);
         game.Move(21, 11);
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
 
         game.Press("RestartButton");
         Assert.Equal(1, game.Record.interFlg);
@@ -82,7 +82,7 @@ public class TwoPlayerGameTests
         Assert.Empty(replay._myKomaList);
 
         game.Move(21, 11);
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
         game.Press("NextButton");
         Assert.Equal(2, game.Record.interFlg);
         Assert.False(game.Record.restartFlg);
@@ -104,14 +104,14 @@ public class TwoPlayerGameTests
         var game = TwoPlayers("k . ./. . ./R . K");
         game.Tap(31);
         game.Tap(21);
-        Assert.False(game.Manager._checkFlg);
+        Assert.False(game.Probe.HumanMayTap);
         game.Step(10);
         game.Tap(21);
         game.Tap(11);
         Assert.Equal(21, game.Manager._newPosition);
-        Assert.Empty(game.Manager._putOkPosition);
-        Assert.Empty(game.Manager._effects);
-        game.StepUntil(() => !game.Manager._tapFlg);
+        Assert.Empty(game.Probe.Destinations);
+        Assert.Empty(game.Probe.View.Markers);
+        game.StepUntil(() => !game.Probe.MoveInProgress);
         Assert.Equal(Koma.HISHA, game.Live.Board[1, 0]);
         Assert.Equal(Koma.NONE, game.Live.Owner[2, 0]);
     }
@@ -123,7 +123,7 @@ public class TwoPlayerGameTests
         game.Tap(23);
         game.Tap(13);
         Assert.True(game.DialogOpen);
-        Assert.True(game.Manager._dialogFlg);
+        Assert.True(game.Probe.Asking);
 
         game.Tap(33);
         game.Tap(22);
@@ -132,7 +132,7 @@ public class TwoPlayerGameTests
 
         game.Press("NegativeButton");
         Assert.False(game.DialogOpen);
-        game.StepUntil(() => !game.Manager._tapFlg);
+        game.StepUntil(() => !game.Probe.MoveInProgress);
         Assert.Equal(Koma.GIN, game.Live.Board[0, 2]);
 
         game.Move(11, 21);
@@ -151,7 +151,7 @@ public class TwoPlayerGameTests
         game.Tap(from);
         game.Tap(to);
         Assert.False(game.DialogOpen);
-        game.StepUntil(() => !game.Manager._tapFlg);
+        game.StepUntil(() => !game.Probe.MoveInProgress);
         Assert.Equal(landed, game.Live.Board[Koma.RowOf(to), Koma.ColumnOf(to)]);
     }
 
@@ -159,16 +159,16 @@ public class TwoPlayerGameTests
     public void A_drop_into_the_zone_never_promotes_and_the_hand_closes_up()
     {
         var game = TwoPlayers(". . k/. . ./. . K", nearHand: "PLN");
-        Assert.Same(game.Manager._komaSprites[Koma.KYOSHA - 1], game.SlotRenderer(true, 2).Sprite);
+        Assert.Same(game.Probe.View.Sprites[Koma.KYOSHA - 1], game.SlotRenderer(true, 2).Sprite);
         game.Tap(42);
         Assert.Equal(Theme.SelectionTint, game.SlotRenderer(true, 2).Color);
         game.Tap(11);
         Assert.False(game.DialogOpen);
-        game.StepUntil(() => !game.Manager._tapFlg);
+        game.StepUntil(() => !game.Probe.MoveInProgress);
 
         Assert.Equal(Koma.KYOSHA, game.Live.Board[0, 0]);
         Assert.Equal([Koma.FU, Koma.KEIMA], game.Live.MyHand);
-        Assert.Same(game.Manager._komaSprites[Koma.KEIMA - 1], game.SlotRenderer(true, 2).Sprite);
+        Assert.Same(game.Probe.View.Sprites[Koma.KEIMA - 1], game.SlotRenderer(true, 2).Sprite);
         Assert.Null(game.SlotRenderer(true, 3).Sprite);
         var slot = game.Engine.Find("myKoma2")!;
         Assert.Equal(BoardView.HandSlotRestScale, slot.LocalScale);
@@ -182,7 +182,7 @@ public class TwoPlayerGameTests
         var game = TwoPlayers("k . ./+b . ./R . K", nearHand: "G");
         game.Move(31, 21);
         Assert.Equal([Koma.KIN, Koma.KAKU], game.Live.MyHand);
-        Assert.Same(game.Manager._komaSprites[Koma.KAKU - 1], game.SlotRenderer(true, 2).Sprite);
+        Assert.Same(game.Probe.View.Sprites[Koma.KAKU - 1], game.SlotRenderer(true, 2).Sprite);
         Assert.False(game.SlotRenderer(true, 2).FlipY);
     }
 
@@ -190,10 +190,10 @@ public class TwoPlayerGameTests
     public void A_hand_beyond_four_shows_four_and_the_fifth_moves_up_after_a_drop()
     {
         var game = TwoPlayers("k . ./. . ./. . K", farHand: "pslng", turnFlg: 0);
-        Assert.Same(game.Manager._komaSprites[Koma.KEIMA - 1], game.SlotRenderer(false, 4).Sprite);
+        Assert.Same(game.Probe.View.Sprites[Koma.KEIMA - 1], game.SlotRenderer(false, 4).Sprite);
         Assert.True(game.SlotRenderer(false, 4).FlipX);
         game.Move(51, 22);
-        Assert.Same(game.Manager._komaSprites[Koma.KIN - 1], game.SlotRenderer(false, 4).Sprite);
+        Assert.Same(game.Probe.View.Sprites[Koma.KIN - 1], game.SlotRenderer(false, 4).Sprite);
     }
 
     [Fact]
@@ -202,20 +202,20 @@ public class TwoPlayerGameTests
         var game = TwoPlayers("k g ./. . ./G . K", nearHand: "", farHand: "s");
         game.Tap(31);
         Assert.Equal(Theme.SelectionTint, game.SquareRenderer(31).Color);
-        var listed = game.Manager._putOkPosition.ToArray();
+        var listed = game.Probe.Destinations.ToArray();
 
         foreach (int ignored in new[] { 13, 11, 12, 51 })
         {
             game.Tap(ignored);
             Assert.Equal(31, game.Manager._oldPosition);
-            Assert.Equal(listed, game.Manager._putOkPosition);
+            Assert.Equal(listed, game.Probe.Destinations);
         }
 
         game.Tap(41);
         Assert.Equal(Color.White, game.SquareRenderer(31).Color);
         Assert.Equal(Theme.SelectionTint, game.SlotRenderer(true, 1).Color);
-        Assert.Empty(game.Manager._putOkPosition);
-        Assert.Empty(game.Manager._effects);
+        Assert.Empty(game.Probe.Destinations);
+        Assert.Empty(game.Probe.View.Markers);
 
         game.Tap(33);
         game.Tap(23);
@@ -223,12 +223,12 @@ public class TwoPlayerGameTests
         foreach (int ignored in new[] { 31, 41, 23 })
         {
             game.Tap(ignored);
-            Assert.Empty(game.Manager._putOkPosition);
+            Assert.Empty(game.Probe.Destinations);
         }
         game.Tap(12);
-        Assert.NotEmpty(game.Manager._putOkPosition);
+        Assert.NotEmpty(game.Probe.Destinations);
         game.Tap(51);
-        Assert.Equal([13, 21, 22, 32, 33], game.Manager._putOkPosition);
+        Assert.Equal([13, 21, 22, 32, 33], game.Probe.Destinations);
     }
 
     /// <summary>Destination listing through the scene: the listed codes and one marker on each.</summary>
@@ -249,20 +249,20 @@ public class TwoPlayerGameTests
         game.Tap(selected);
 
         int[] want = expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
-        Assert.Equal(want, game.Manager._putOkPosition.Order());
-        Assert.Equal(want.Length, game.Manager._effects.Count);
-        var squares = game.Manager._putOkPosition.Select(c => game.Engine.Find($"masu{c}")!.WorldPosition);
-        Assert.Equal(squares, game.Manager._effects.Select(m => m.WorldPosition));
-        Assert.All(game.Manager._effects, m => Assert.True(m.ActiveInHierarchy));
+        Assert.Equal(want, game.Probe.Destinations.Order());
+        Assert.Equal(want.Length, game.Probe.View.Markers.Count);
+        var squares = game.Probe.Destinations.Select(c => game.Engine.Find($"masu{c}")!.WorldPosition);
+        Assert.Equal(squares, game.Probe.View.Markers.Select(m => m.WorldPosition));
+        Assert.All(game.Probe.View.Markers, m => Assert.True(m.ActiveInHierarchy));
     }
 
     [Fact]
     public void A_side_without_any_legal_move_loses()
     {
         var game = TwoPlayers("K P ./P P ./. . k");
-        game.StepUntil(() => game.Manager.GameOver);
+        game.StepUntil(() => game.Probe.GameOver);
         Assert.Contains(MatchText.NearCannotMoveLine, game.Lines);
         Assert.Equal("奥の人の勝ちです", game.TextOf("ResultLvText"));
-        Assert.Equal(0, game.Manager._turnCount);
+        Assert.Equal(0, game.Probe.State.TurnCount);
     }
 }

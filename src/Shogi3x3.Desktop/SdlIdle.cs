@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+
+namespace Shogi3x3.Desktop;
+
+/// <summary>
+/// What the host needs from SDL to rest while nothing changes: a wait for the next event (any
+/// input, a window event) with a time limit, and word of window events after which the picture on
+/// screen must be drawn again (exposed, shown, restored, resized).
+/// </summary>
+internal sealed unsafe class SdlIdle : IDisposable
+{
+    private const uint WindowEvent = 0x200;
+    private const byte Shown = 1;
+    private const byte Exposed = 3;
+    private const byte SizeChanged = 6;
+    private const byte Maximized = 8;
+    private const byte Restored = 9;
+
+    private delegate* unmanaged<IntPtr, int, int> _waitEventTimeout;
+    private volatile bool _redrawNeeded;
+    private GCHandle _self;
+    private IntPtr _delEventWatch;
+
+    /// <summary>Starts watching window events and finds the wait; false when SDL cannot be reached.</summary>
+    public bool TryInstall()
+    {
+        if (_self.IsAllocated) return true;
+        if (!NativeLibrary.TryLoad(NativeDisplay.SdlLibrary, out var sdl) ||
+            !NativeLibrary.TryGetExport(sdl, "SDL_AddEventWatch", out var addEventWatch) ||
+            !NativeLibrary.TryGetExport(sdl, "SDL_WaitEventTimeout", out var wait))
+            return false;
+        NativeLibrary.TryGetExport(sdl, "SDL_DelEventWatch", out _delEventWatch);
+        _waitEventTimeout = (delegate* unmanaged<IntPtr, int, int>)wait;
+        _self = GCHandle.Alloc(this);
+        ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)addEventWatch)(&OnEvent, GCHandle.ToIntPtr(_self));
+        return true;
+    }
+
+    /// <summary>Stops watching (the handle SDL holds is released only once SDL no longer calls with it).</summary>
+    public void Dispose()
+    {
+        _waitEventTimeout = null;
+        if (!_self.IsAllocated || _delEventWatch == IntPtr.Zero) return;
+        ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)_delEventWatch)(&OnEvent, GCHandle.ToIntPtr(_self));
+        _self.Free();
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnEvent(IntPtr userData, IntPtr e)
+    {
+        byte* ev = (byte*)e;
+        // SDL_WindowEvent: type, timestamp, windowID, event, …
+        if (*(uint*)ev == WindowEvent && ev[12] is Shown or Exposed or SizeChanged or Maximized or Restored &&
+            GCHandle.FromIntPtr(userData).Target is SdlIdle watch)
+            watch._redrawNeeded = true;
+        return 0;
+    }
+
+    /// <summary>True once after a window event that needs the picture drawn again.</summary>
+    public bool TakeRedrawNeeded()
+    {
+        if (!_redrawNeeded) return false;
+        _redrawNeeded = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Blocks until an event is waiting (left in the queue for the game's own event loop) or the time
+    /// is up; at once when SDL could not be reached.
+    /// </summary>
+    public void WaitForEvent(int milliseconds)
+    {
+        if (_waitEventTimeout is null) return;
+        _waitEventTimeout(IntPtr.Zero, milliseconds);
+    }
+}
