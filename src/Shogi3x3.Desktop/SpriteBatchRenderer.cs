@@ -138,6 +138,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         // A quarter of the default atlas: the game's texts fit, and each face has its own atlas.
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
         system.AddFont(BundledFonts.Load(BundledFonts.FileOf(face)));
+        if (BundledFonts.FallbackOf(face) is { } fallback) system.AddFont(BundledFonts.Load(fallback));
         return _fonts[i] = system;
     }
 
