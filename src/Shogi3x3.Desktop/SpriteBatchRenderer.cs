@@ -169,6 +169,25 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         }
     }
 
+    public float MeasureText(string text, float pixelSize, FontFace face)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1) return 0;
+        var font = Fonts(face).GetFont(MathF.Round(pixelSize));
+        // One line, the usual case, measures without copying the text.
+        if (text.IndexOf('\n') < 0) return font.MeasureString(text).X;
+        float widest = 0;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (end > start) widest = MathF.Max(widest, font.MeasureString(text.AsSpan(start, end - start).TrimEnd('\r').ToString()).X);
+            start = end + 1;
+        }
+
+        return widest;
+    }
+
     public void Dispose()
     {
         foreach (var f in _fonts) f?.Dispose();
