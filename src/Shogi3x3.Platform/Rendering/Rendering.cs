@@ -112,6 +112,12 @@ public interface IRenderer
     void DrawSprite(Sprite sprite, RectF screenRect, Color tint, bool flipX, bool flipY, float rotationDegrees);
 
     void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face);
+
+    /// <summary>
+    /// Width in pixels of the widest line of <paramref name="text"/> at this size; labels wider than
+    /// their box are drawn smaller so they fit. 0 when the renderer cannot tell (nothing shrinks).
+    /// </summary>
+    float MeasureText(string text, float pixelSize, FontFace face) => 0;
 }
 
 /// <summary>Maps the design canvas into a camera's pixel viewport.</summary>

@@ -32,12 +32,12 @@ public sealed partial class GameSceneManager
             if (person)
             {
                 _state.CountTurn();
-                _turnText.Text = _state.Solo ? MatchText.YourTurnText : NearToMove ? MatchText.NearTurnText : MatchText.FarTurnText;
+                _turnText.Text = _state.Solo ? UiStrings.Of(Engine).YourTurn : NearToMove ? UiStrings.Of(Engine).NearTurn : UiStrings.Of(Engine).FarTurn;
                 yield return Wait.ForRoutine(HumanTurn());
             }
             else
             {
-                _turnText.Text = MatchText.CpuTurnText;
+                _turnText.Text = UiStrings.Of(Engine).CpuTurn;
                 yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
                 yield return Wait.ForRoutine(AINomal());
                 if (_cpuNoMoveFlg)
