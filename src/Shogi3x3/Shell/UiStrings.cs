@@ -77,7 +77,7 @@ public sealed record UiStrings
         Futari = "ふたりで対局",
         Jisha = "ほかのアプリ",
         Pellion = "おすすめアプリ",
-        StoreOpenFailed = TitleSceneManager.StoreOpenFailedText,
+        StoreOpenFailed = "ストアのページを開けませんでした",
         LevelSelectTitle = "先攻・後攻",
         TurnFirst = "先攻（先に指す）",
         TurnSecond = "後攻（後に指す）",
