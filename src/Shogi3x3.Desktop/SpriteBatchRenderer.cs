@@ -138,6 +138,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         // A quarter of the default atlas: the game's texts fit, and each face has its own atlas.
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
         system.AddFont(BundledFonts.Load(BundledFonts.FileOf(face)));
+        if (BundledFonts.FallbackOf(face) is { } fallback) system.AddFont(BundledFonts.Load(fallback));
         return _fonts[i] = system;
     }
 
@@ -181,6 +182,25 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
             var centre = new Vector2(screenRect.X + screenRect.Width / 2, screenRect.Y + screenRect.Height / 2);
             font.DrawText(_batch, line, centre, ink, MathF.PI, centre - at);
         }
+    }
+
+    public float MeasureText(string text, float pixelSize, FontFace face)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1) return 0;
+        var font = Fonts(face).GetFont(MathF.Round(pixelSize));
+        // One line, the usual case, measures without copying the text.
+        if (text.IndexOf('\n') < 0) return font.MeasureString(text).X;
+        float widest = 0;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (end > start) widest = MathF.Max(widest, font.MeasureString(text.AsSpan(start, end - start).TrimEnd('\r').ToString()).X);
+            start = end + 1;
+        }
+
+        return widest;
     }
 
     public void Dispose()

@@ -225,6 +225,25 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"^Shogi3x3: cannot create an OpenGL context on display \S+: \S", line);
     }
 
+    [DisplayFact]
+    public void AFifoAsTheSettingsFileNeitherHangsNorIsTouchedAndIsReportedWithTheLogOff()
+    {
+        var folder = Directory.CreateTempSubdirectory("shogi3x3-fifo-").FullName;
+        var fifo = Path.Combine(folder, "settings.json");
+        GameProcess.RunTool("mkfifo", fifo);
+
+        // The game's own log is off without --log; the host's report of the settings file still shows.
+        var run = GameProcess.Run(["--frames", "30"], new Dictionary<string, string?> { ["SHOGI3X3_DATA_DIR"] = folder }, timeoutSeconds: 60,
+            settings: null);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var line = Assert.Single(GameProcess.Lines(run.StdErr));
+        Assert.Equal($"error: settings file {fifo} is a FIFO, not a regular file; using defaults, leaving it as it is and keeping settings in memory for this run", line);
+        Assert.Equal("fifo", GameProcess.RunTool("stat", "-c", "%F", fifo).Trim());
+        Assert.Equal(new[] { fifo }, Directory.GetFileSystemEntries(folder));
+        Directory.Delete(folder, recursive: true);
+    }
+
     [XvfbFact]
     public void AnXServerThatDiesMidGameGivesOneLineOfOursAndExitCode3()
     {

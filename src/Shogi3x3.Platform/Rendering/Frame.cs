@@ -73,7 +73,10 @@ internal sealed class Frame
                     renderer.DrawTextUpsideDown(c.Text!, c.Rect, c.Value, c.Color, c.Anchor, c.Face);
                     break;
                 case DrawKind.Text:
-                    renderer.DrawText(c.Text!, c.Rect, c.Value, c.Color, c.Anchor, c.Face);
+                    // A label wider than its box (a longer translation) is drawn smaller to fit.
+                    float px = c.Value, width = renderer.MeasureText(c.Text!, px, c.Face);
+                    if (width > c.Rect.Width && c.Rect.Width > 0) px *= c.Rect.Width / width;
+                    renderer.DrawText(c.Text!, c.Rect, px, c.Color, c.Anchor, c.Face);
                     break;
             }
         }

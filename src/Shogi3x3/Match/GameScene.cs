@@ -150,16 +150,16 @@ public static class GameScene
     {
         var canvas = Ui.Canvas(engine, "MainCanvas", 0);
 
-        var levelText = Ui.Text(canvas, "LevelText", MatchText.LevelCaption, new Vector2(100, 36),
+        var levelText = Ui.Text(canvas, "LevelText", UiStrings.Of(engine).LevelCaption, new Vector2(100, 36),
             new Vector2(180, 36), 20, Theme.Muted, alignment: TextAnchor.MiddleLeft);
         Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), new Vector2(270, 76), new Vector2(340, 58),
             Theme.BackgroundDeep);
         var turnText = Ui.Text(canvas, "TurnText", "", new Vector2(270, 76), new Vector2(340, 58), 30, Theme.Paper,
             FontFace.Bold);
 
-        Ui.Text(canvas, "FarHandLabel", solo ? "CPUの持ち駒" : "奥の人の持ち駒", new Vector2(270, FarHandY - 70),
+        Ui.Text(canvas, "FarHandLabel", solo ? UiStrings.Of(engine).CpuHand : UiStrings.Of(engine).FarHand, new Vector2(270, FarHandY - 70),
             new Vector2(300, 28), 18, Theme.Muted).UpsideDown = !solo;
-        Ui.Text(canvas, "NearHandLabel", solo ? "あなたの持ち駒" : "手前の人の持ち駒", new Vector2(270, NearHandY + 70),
+        Ui.Text(canvas, "NearHandLabel", solo ? UiStrings.Of(engine).YourHand : UiStrings.Of(engine).NearHand, new Vector2(270, NearHandY + 70),
             new Vector2(300, 28), 18, Theme.Muted);
 
         var marker = engine.CreateObject("PredictionParticle", canvas);
@@ -246,11 +246,11 @@ public static class GameScene
         // Back to the title: small, in the panel's upper left corner.
         var back = Ui.Button(canvas, "BackButton", texts.Back, new Vector2(116, 352), new Vector2(88, 36), onBack,
             ButtonStyle.Secondary, 20);
-        Ui.Text(canvas, "Title", "先攻・後攻を選んでください", new Vector2(270, 388), new Vector2(400, 40), 24, Theme.Ink,
+        Ui.Text(canvas, "Title", UiStrings.Of(engine).FirstMoverQuestion, new Vector2(270, 388), new Vector2(400, 40), 24, Theme.Ink,
             FontFace.Bold);
-        var first = Ui.Button(canvas, "SenkouButton", "先攻（先に指す）", new Vector2(270, 470), new Vector2(340, 72),
+        var first = Ui.Button(canvas, "SenkouButton", UiStrings.Of(engine).Senkou, new Vector2(270, 470), new Vector2(340, 72),
             onFirst);
-        var second = Ui.Button(canvas, "KoukouButton", "後攻（後に指す）", new Vector2(270, 566), new Vector2(340, 72),
+        var second = Ui.Button(canvas, "KoukouButton", UiStrings.Of(engine).Koukou, new Vector2(270, 566), new Vector2(340, 72),
             onSecond, ButtonStyle.Quiet);
         canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = onBack }).Add(first, second, back);
         return canvas;
@@ -271,10 +271,10 @@ public static class GameScene
         var panel = Ui.Image(canvas, "ResultPanel", winSprite, new Vector2(270, 292), new Vector2(200, 200), Color.White);
         panel.PreserveAspect = true;
 
-        var winText = Ui.Text(canvas, "ResultWinText", solo ? "あなたの勝ち！" : "勝負あり！", new Vector2(270, 435),
+        var winText = Ui.Text(canvas, "ResultWinText", solo ? UiStrings.Of(engine).SoloWin : UiStrings.Of(engine).FutariEnd, new Vector2(270, 435),
             new Vector2(420, 56), 40, Theme.Gold, FontFace.Bold).GameObject;
         winText.SetActive(false);
-        var loseText = Ui.Text(canvas, "ResultLoseText", "CPUの勝ち…", new Vector2(270, 435),
+        var loseText = Ui.Text(canvas, "ResultLoseText", UiStrings.Of(engine).CpuWin, new Vector2(270, 435),
             new Vector2(420, 56), 40, Theme.Muted, FontFace.Bold).GameObject;
         loseText.SetActive(false);
 
@@ -298,10 +298,10 @@ public static class GameScene
         farLine.UpsideDown = true;
         farLine.GameObject.SetActive(false);
 
-        var next = Ui.Button(canvas, "NextButton", "次の対局へ", new Vector2(270, 680), new Vector2(340, 66), onNext);
-        var restart = Ui.Button(canvas, "RestartButton", "もう一度", new Vector2(270, 760), new Vector2(340, 66), onRestart,
+        var next = Ui.Button(canvas, "NextButton", UiStrings.Of(engine).Next, new Vector2(270, 680), new Vector2(340, 66), onNext);
+        var restart = Ui.Button(canvas, "RestartButton", UiStrings.Of(engine).Restart, new Vector2(270, 760), new Vector2(340, 66), onRestart,
             ButtonStyle.Secondary);
-        var back = Ui.Button(canvas, "ReturnButton", "タイトルへ", new Vector2(270, 840), new Vector2(340, 66), onReturn,
+        var back = Ui.Button(canvas, "ReturnButton", UiStrings.Of(engine).ToTitle, new Vector2(270, 840), new Vector2(340, 66), onReturn,
             ButtonStyle.Quiet);
         var toggle = Ui.Button(resultCanvas, "ViewBoardButton", texts.ViewBoard, new Vector2(270, 926), new Vector2(220, 48),
             onToggleCard, ButtonStyle.Secondary, 22);

@@ -33,13 +33,13 @@ public sealed partial class GameSceneManager
             if (person)
             {
                 _state.CountTurn();
-                _turnText.Text = _state.Solo ? MatchText.YourTurnText : NearToMove ? MatchText.NearTurnText : MatchText.FarTurnText;
+                _turnText.Text = _state.Solo ? UiStrings.Of(Engine).YourTurn : NearToMove ? UiStrings.Of(Engine).NearTurn : UiStrings.Of(Engine).FarTurn;
                 _turnText.UpsideDown = FacesFar;
                 yield return Wait.ForRoutine(HumanTurn());
             }
             else
             {
-                _turnText.Text = MatchText.CpuTurnText;
+                _turnText.Text = UiStrings.Of(Engine).CpuTurn;
                 _turnText.UpsideDown = false;
                 yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
                 // The computer does not move while the player has the menu open.

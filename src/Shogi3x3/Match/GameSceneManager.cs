@@ -101,7 +101,7 @@ public sealed partial class GameSceneManager : Component
         var record = Engine.Get<Database>();
         // The record describes the game being played, whoever loaded the scene.
         (record.gameFlg, record.turnFlg) = (args.GameFlg, args.TurnFlg);
-        _levelText.Text = MatchText.LevelCaption;
+        _levelText.Text = Shell.UiStrings.Of(Engine).LevelCaption;
         (_cpuLv, var start) = MatchStart.Choose(args, _catalogue, record, Random, Log);
         Log.Info(_cpuLv.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _state = new MatchState(start, args.GameFlg, args.TurnFlg);

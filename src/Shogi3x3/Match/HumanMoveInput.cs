@@ -130,7 +130,8 @@ public sealed class HumanMoveInput
                     promote = true;
                     break;
                 case PromotionChoice.Ask:
-                    Question = ModalDialog.Ask(Engine, PromotionTitle, PromotionQuestion, PromoteAnswer, KeepAnswer);
+                    Question = ModalDialog.Ask(Engine, UiStrings.Of(Engine).PromotionTitle, UiStrings.Of(Engine).PromotionQuestion,
+                        UiStrings.Of(Engine).Promote, UiStrings.Of(Engine).Keep);
                     break;
             }
         }

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Shogi3x3.Platform;
+using Shogi3x3.Shell;
 
 namespace Shogi3x3.Match;
 
 /// <summary>
 /// The game scene's texts for playing at a desktop: the menu, the move counter, the check mark,
 /// the result card's board button, the first-mover panel's back button. Each has a Japanese and
-/// an English form; the system language chooses (Japanese on a Japanese system, else English).
+/// an English form; <see cref="UiStrings"/> holds the engine's choice.
 /// </summary>
 public sealed record PlayTexts
 {
@@ -60,14 +61,7 @@ public sealed record PlayTexts
         MoveCount = "Move {0}",
     };
 
-    public static PlayTexts For(string? language) =>
-        string.Equals(language, "ja", StringComparison.OrdinalIgnoreCase) ? Japanese : English;
-
-    public static PlayTexts Of(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return For(engine.System.Language);
-    }
+    public static PlayTexts Of(Engine engine) => UiStrings.Of(engine).Play;
 
     public string Moves(int count) => string.Format(CultureInfo.InvariantCulture, MoveCount, count);
 }

@@ -81,13 +81,14 @@ public sealed class ResultView
     {
         _resultCanvas.Engine.Audio.PlayOneShot(_gameEndSound);
         _resultCanvas.SetActive(true);
-        _resultLvText.Text = MatchText.SoloResultText;
+        var text = Shell.UiStrings.Of(_resultCanvas.Engine);
+        _resultLvText.Text = text.SoloResult;
 
         if (!solo)
         {
             _resultPanel.Sprite = _resultWinSprite;
             _resultWinText.SetActive(true);
-            _resultLvText.Text = nearWon ? MatchText.NearWonText : MatchText.FarWonText;
+            _resultLvText.Text = nearWon ? text.NearWon : text.FarWon;
             if (_farLine is not null)
             {
                 _farLine.Text = _resultLvText.Text;
