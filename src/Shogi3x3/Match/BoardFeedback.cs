@@ -152,7 +152,7 @@ public sealed class BoardFeedback : Component
         bar.GameObject.SetActive(true);
     }
 
-    private static Vector2 SquareCenter(int code) => GameScene.SquareCenter(Koma.RowOf(code), Koma.ColumnOf(code));
+    private Vector2 SquareCenter(int code) => View.Layout.SquareCenter(Koma.RowOf(code), Koma.ColumnOf(code));
 
     private static readonly Vector2 SquareSize = new(GameScene.SquareSize - 8, GameScene.SquareSize - 8);
 
@@ -219,7 +219,7 @@ public sealed class BoardFeedback : Component
         for (int row = 0; row < Koma.BOARDSIZE; row++)
             for (int column = 0; column < Koma.BOARDSIZE; column++)
             {
-                var c = GameScene.SquareCenter(row, column);
+                var c = View.Layout.SquareCenter(row, column);
                 if (MathF.Abs(p.X - c.X) < GameScene.SquareSize / 2 && MathF.Abs(p.Y - c.Y) < GameScene.SquareSize / 2)
                     return Koma.SquareCode(row, column);
             }

@@ -57,6 +57,9 @@ public sealed class BoardView : Component
 
     public IReadOnlyList<Sprite> Sprites => _sprites;
 
+    /// <summary>Where the board and the hands stand on the canvas.</summary>
+    public GameLayout Layout { get; init; } = GameLayout.Default;
+
     /// <summary>Whether the far hand's counts are turned to face the far player (two people at one screen).</summary>
     public bool FarTextsUpsideDown { get; set; }
 
@@ -176,8 +179,8 @@ public sealed class BoardView : Component
         {
             var slot = slots[k];
             var renderer = Renderer(slot);
-            var home = new Vector3(HandLayout.SlotCenter(near, k, Math.Max(n, HandLayout.RoomySlots)), 0);
-            if (k < n) home = new Vector3(HandLayout.SlotCenter(near, k, n), 0);
+            var home = new Vector3(HandLayout.SlotCenter(Layout, near, k, Math.Max(n, HandLayout.RoomySlots)), 0);
+            if (k < n) home = new Vector3(HandLayout.SlotCenter(Layout, near, k, n), 0);
             _homes[slot] = home;
             slot.WorldPosition = home;
             slot.LocalScale = new Vector3(scale, scale, 0);
