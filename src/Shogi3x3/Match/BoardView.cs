@@ -30,7 +30,6 @@ public sealed class BoardView : Component
     private readonly GameObject _markerParent;
     private readonly SoundClip _putSound;
     private readonly List<GameObject> _markers = new();
-    private readonly Dictionary<GameObject, Vector3> _homes = new();
     private Position _drawn = new();
 
     /// <param name="sprites">Piece pictures indexed code − 1.</param>
@@ -46,8 +45,6 @@ public sealed class BoardView : Component
         _markerTemplate = markerTemplate;
         _markerParent = markerParent;
         _putSound = putSound;
-        foreach (var o in squares) _homes[o] = o.WorldPosition;
-        foreach (var o in nearSlots.Concat(farSlots)) _homes[o] = o.WorldPosition;
     }
 
     public IReadOnlyList<Sprite> Sprites => _sprites;
@@ -138,7 +135,7 @@ public sealed class BoardView : Component
         var marker = Engine.Instantiate(_markerTemplate, _markerParent);
         marker.SetActive(true);
         if (scaled) marker.LocalScale = MarkerScale;
-        marker.WorldPosition = HomeOf(square);
+        marker.WorldPosition = ObjectAt(square).WorldPosition;
         _markers.Add(marker);
     }
 
@@ -162,11 +159,13 @@ public sealed class BoardView : Component
         sourceRenderer.Color = Color.White;
         sourceRenderer.SortingOrder++;
         if (move.IsDrop) Engine.Tweens.ScaleTo(source, 1f, MoveSeconds);
-        return Engine.Tweens.MoveTo(source, HomeOf(move.To), MoveSeconds).OnComplete(() => KomaPut(record));
+        var home = source.WorldPosition;
+        LastSourceHome = home;
+        return Engine.Tweens.MoveTo(source, ObjectAt(move.To).WorldPosition, MoveSeconds).OnComplete(() => KomaPut(record, home));
     }
 
     /// <summary>The end of every move animation: the landing described at <see cref="Animate"/>.</summary>
-    private void KomaPut(MoveRecord record)
+    private void KomaPut(MoveRecord record, Vector3 home)
     {
         var move = record.Move;
         Renderer(ObjectAt(move.To)).Sprite = _sprites[record.Landed - 1];
@@ -174,12 +173,12 @@ public sealed class BoardView : Component
         var sourceRenderer = Renderer(source);
         sourceRenderer.Sprite = null;
         sourceRenderer.SortingOrder--;
-        source.WorldPosition = HomeOf(move.From);
+        source.WorldPosition = home;
         if (move.IsDrop) source.LocalScale = HandSlotRestScale;
         if (move.IsDrop || record.IsCapture) HaveKomaListUpdate();
         Engine.Audio.PlayOneShot(_putSound);
     }
 
-    /// <summary>Where the object behind a code stands when no animation moves it.</summary>
-    public Vector3 HomeOf(int code) => _homes[ObjectAt(code)];
+    /// <summary>Where the source object of the last animated move stood, and returns to when it lands.</summary>
+    public Vector3 LastSourceHome { get; private set; }
 }

@@ -69,7 +69,7 @@ public sealed partial class GameSceneManager : Component
     public int _newPosition => LastMove?.Move.To ?? 0;
     public int _oldKomaType => LastMove?.Landed ?? Koma.NONE;
     public bool _otherKomaGetFlg => LastMove?.IsCapture == true && MoveInProgress;
-    public Vector3 _oldKomaVector3 => _view.HomeOf(LastMove?.Move.From ?? Koma.SquareCode(0, 0));
+    public Vector3 _oldKomaVector3 => _view.LastSourceHome;
 
     public override void Start() => SetUp();
 
