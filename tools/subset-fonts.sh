@@ -3,13 +3,15 @@
 #   fonts-mplus             -> MPLUS1-Regular.subset.otf, MPLUS1-Bold.subset.otf (UI text, CFF outlines,
 #                              which the stb_truetype rasterizer FontStashSharp uses reads as they are)
 #   fonts-kouzan-mouhitsu   -> KouzanBrush.subset.ttf (the fifteen piece glyphs)
+#   fonts-dejavu-core       -> DejaVuSans.subset.ttf, DejaVuSans-Bold.subset.ttf (the few UI characters
+#                              M PLUS lacks, such as the gote mark △; the renderer falls back to them)
 # The UI fonts keep printable ASCII, every non-ASCII character that appears in a string or
 # character literal of src/**/*.cs, and a fixed set of kana and punctuation that UI text
 # commonly needs. Run it again whenever a new Japanese text is added to the source; the
 # Desktop test suite fails while a literal holds a character the bundled font lacks.
 #
-# Needs: python3-fonttools (Debian), fonts-mplus, fonts-kouzan-mouhitsu.
-#   apt-get install python3-fonttools fonts-mplus fonts-kouzan-mouhitsu
+# Needs: python3-fonttools (Debian), fonts-mplus, fonts-kouzan-mouhitsu, fonts-dejavu-core.
+#   apt-get install python3-fonttools fonts-mplus fonts-kouzan-mouhitsu fonts-dejavu-core
 # Output is deterministic for a given fontTools version and source tree.
 set -euo pipefail
 
@@ -19,13 +21,16 @@ mplus_dir=${MPLUS_DIR:-/usr/share/fonts/opentype/mplus}
 kouzan=${KOUZAN_FONT:-/usr/share/fonts/truetype/kouzan-mouhitsu/kouzan-mouhitsu.ttf}
 kouzan_copyright=${KOUZAN_COPYRIGHT:-/usr/share/doc/fonts-kouzan-mouhitsu/copyright}
 mplus_copyright=${MPLUS_COPYRIGHT:-/usr/share/doc/fonts-mplus/copyright}
+dejavu_dir=${DEJAVU_DIR:-/usr/share/fonts/truetype/dejavu}
+dejavu_copyright=${DEJAVU_COPYRIGHT:-/usr/share/doc/fonts-dejavu-core/copyright}
 # Debian's interpreter carries python3-fonttools; a python3 earlier on PATH may not.
 py=${PYTHON:-/usr/bin/python3}
 
 die() { echo "subset-fonts: $*" >&2; exit 1; }
 
-for f in "$mplus_dir/Mplus1-Regular.otf" "$mplus_dir/Mplus1-Bold.otf" "$kouzan" "$kouzan_copyright" "$mplus_copyright"; do
-    [[ -f $f ]] || die "missing $f (apt-get install fonts-mplus fonts-kouzan-mouhitsu)"
+for f in "$mplus_dir/Mplus1-Regular.otf" "$mplus_dir/Mplus1-Bold.otf" "$kouzan" "$kouzan_copyright" "$mplus_copyright" \
+         "$dejavu_dir/DejaVuSans.ttf" "$dejavu_dir/DejaVuSans-Bold.ttf" "$dejavu_copyright"; do
+    [[ -f $f ]] || die "missing $f (apt-get install fonts-mplus fonts-kouzan-mouhitsu fonts-dejavu-core)"
 done
 "$py" -c 'import fontTools' 2>/dev/null || die "$py has no fontTools (apt-get install python3-fonttools)"
 
@@ -195,6 +200,20 @@ common=(--name-IDs='*' --name-languages='*' --notdef-outline --no-hinting
 "${subset[@]}" "$mplus_dir/Mplus1-Bold.otf" --text-file="$work/ui-chars.txt" "${common[@]}" --output-file="$out/MPLUS1-Bold.subset.otf"
 "${subset[@]}" "$kouzan" --text-file="$work/brush-chars.txt" "${common[@]}" --output-file="$out/KouzanBrush.subset.ttf"
 
+# The UI characters M PLUS has no glyph for go to a small DejaVu Sans fallback.
+"$py" - "$mplus_dir/Mplus1-Regular.otf" "$work/ui-chars.txt" "$work/fallback-chars.txt" <<'PY'
+import sys
+from fontTools.ttLib import TTFont
+font, chars_in, chars_out = sys.argv[1:4]
+cmap = TTFont(font).getBestCmap()
+chars = open(chars_in, encoding="utf-8").read()
+missing = "".join(c for c in chars if ord(c) not in cmap and not c.isspace())
+open(chars_out, "w", encoding="utf-8").write(missing or "?")
+print(f"subset-fonts: {len(missing)} characters from the fallback: {missing}")
+PY
+"${subset[@]}" "$dejavu_dir/DejaVuSans.ttf" --text-file="$work/fallback-chars.txt" "${common[@]}" --output-file="$out/DejaVuSans.subset.ttf"
+"${subset[@]}" "$dejavu_dir/DejaVuSans-Bold.ttf" --text-file="$work/fallback-chars.txt" "${common[@]}" --output-file="$out/DejaVuSans-Bold.subset.ttf"
+
 # 3. Licences.
 {
     echo "Copyright 2021 The M+ FONTS Project Authors (https://github.com/coz-m/MPLUS_FONTS)"
@@ -222,5 +241,12 @@ grep -q "PERMISSION & CONDITIONS" "$out/OFL-1.1.txt" || die "could not extract t
     awk '/^Files: \*\.ttf$/ { body = 1 } body && /^$/ { exit } body { print }' "$kouzan_copyright"
 } > "$out/Kouzan-LICENSE.txt"
 grep -q "public-domain" "$out/Kouzan-LICENSE.txt" || die "could not extract the Kouzan statement from $kouzan_copyright"
+
+{
+    echo "DejaVu Sans (the fallback subsets), from the copyright file of the Debian package fonts-dejavu-core:"
+    echo
+    awk '/^Files: \*$/ { body = 1 } body && /^Files: debian/ { exit } body { print }' "$dejavu_copyright"
+} > "$out/DejaVu-LICENSE.txt"
+grep -q "Bitstream" "$out/DejaVu-LICENSE.txt" || die "could not extract the DejaVu licence from $dejavu_copyright"
 
 ls -l "$out"

@@ -9,12 +9,22 @@ internal static class BundledFonts
     public const string Regular = "MPLUS1-Regular.subset.otf";
     public const string Bold = "MPLUS1-Bold.subset.otf";
     public const string Brush = "KouzanBrush.subset.ttf";
+    public const string RegularFallback = "DejaVuSans.subset.ttf";
+    public const string BoldFallback = "DejaVuSans-Bold.subset.ttf";
 
     public static string FileOf(FontFace face) => face switch
     {
         FontFace.Bold => Bold,
         FontFace.Brush => Brush,
         _ => Regular,
+    };
+
+    /// <summary>The font that supplies the characters the face's own font lacks (△ and a few symbols), if any.</summary>
+    public static string? FallbackOf(FontFace face) => face switch
+    {
+        FontFace.Bold => BoldFallback,
+        FontFace.Brush => null,
+        _ => RegularFallback,
     };
 
     /// <summary>The bytes of a bundled font file.</summary>

@@ -36,17 +36,21 @@ namespace Shogi3x3.Desktop
                 typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.SpriteFontBase).Assembly);
 #endif
             var pictures = PictureBank.StartAll(BundledFonts.Load);
-            var log = new Logger(new TextWriterLogSink(Console.Error));
-            var audio = new DesktopAudio(log);
-            using var assets = new DesktopAssets(log, audio, pictures);
+            var stderr = new TextWriterLogSink(Console.Error);
+            var log = new Logger(stderr);
+            // The host's own failures (settings file, sound device, URL opener) are the player's to know
+            // about: they go to a log of their own, which the game's log switch does not silence.
+            var hostLog = new Logger(stderr);
+            var audio = new DesktopAudio(hostLog);
+            using var assets = new DesktopAssets(hostLog, audio, pictures);
             var engine = GameSetup.CreateEngine(new EngineServices
             {
                 Log = log,
                 Random = new SystemRandom(),
-                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, log,
+                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, hostLog,
                     [.. GameSetup.SettingsKeys, WindowPlacement.XKey, WindowPlacement.YKey, WindowPlacement.WidthKey, WindowPlacement.HeightKey])),
                 Audio = audio,
-                Urls = new OsUrlOpener(log),
+                Urls = new OsUrlOpener(hostLog),
                 System = new CultureSystemInfo(),
                 Assets = assets,
                 Ads = HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),

@@ -172,10 +172,17 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         // A quarter of the default atlas: the game's texts fit, and each face has its own atlas.
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
         system.AddFont(BundledFonts.Load(BundledFonts.FileOf(face)));
+        if (BundledFonts.FallbackOf(face) is { } fallback) system.AddFont(BundledFonts.Load(fallback));
         return _fonts[i] = system;
     }
 
-    public void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face)
+    public void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        DrawText(text, screenRect, pixelSize, color, anchor, face, upsideDown: false);
+
+    public void DrawTextUpsideDown(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        DrawText(text, screenRect, pixelSize, color, anchor, face, upsideDown: true);
+
+    private void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face, bool upsideDown)
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0 || pixelSize < 1) return;
         // Whole pixel sizes keep the glyph atlas small when the window is resized.
@@ -198,7 +205,16 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
                 TextAnchor.MiddleRight => screenRect.Right - width,
                 _ => screenRect.X + (screenRect.Width - width) / 2,
             };
-            font.DrawText(_batch, line, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), ink);
+            var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+            if (!upsideDown)
+            {
+                font.DrawText(_batch, line, at, ink);
+                continue;
+            }
+
+            // Half a turn about the rectangle's centre: the line's point under the centre stays put.
+            var centre = new Vector2(screenRect.X + screenRect.Width / 2, screenRect.Y + screenRect.Height / 2);
+            font.DrawText(_batch, line, centre, ink, MathF.PI, centre - at);
         }
     }
 
@@ -222,6 +238,15 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     }
 
     private sealed record TextLayout(string[] Lines, float[] Widths);
+
+    public float MeasureText(string text, float pixelSize, FontFace face)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1) return 0;
+        var font = Fonts(face).GetFont(MathF.Round(pixelSize));
+        float widest = 0;
+        foreach (var w in Layout(text, font, face).Widths) widest = MathF.Max(widest, w);
+        return widest;
+    }
 
     public void Dispose()
     {

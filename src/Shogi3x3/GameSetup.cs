@@ -8,7 +8,9 @@ public static class GameSetup
     public const string StartScene = "Title";
 
     /// <summary>The settings the game keeps between runs, each an integer.</summary>
-    public static IReadOnlyList<string> SettingsKeys { get; } = [Shell.TitleSceneManager.MuteKey, "reviewFlg1"];
+    public static IReadOnlyList<string> SettingsKeys { get; } =
+        [Shell.TitleSceneManager.MuteKey, Shell.Review.CounterKey, Platform.StoreReview.InWindowReviewService.RatingKey,
+         Platform.StoreReview.InWindowReviewService.ShownDayKey];
 
     /// <summary>An engine on the game's design canvas with the game's layers and scenes.</summary>
     public static Engine CreateEngine(EngineServices services, GameOptions options)

@@ -43,12 +43,24 @@ public sealed class FontCoverageTests
     public void TheUiFontsHaveEveryCharacterOfTheSourceTexts(FontFace face)
     {
         using var font = new GlyphRasterizer(BundledFonts.Load(BundledFonts.FileOf(face)));
+        using var fallback = new GlyphRasterizer(BundledFonts.Load(BundledFonts.FallbackOf(face)!));
         var literals = LiteralCharacters();
         Assert.Contains(literals.Keys, r => r.Value == '将'); // the scan does see the game's texts
 
-        var missing = literals.Where(kv => !font.HasGlyph(kv.Key.Value)).Select(kv => $"{kv.Key} (U+{kv.Key.Value:X4}) at {kv.Value}").ToList();
+        var missing = literals.Where(kv => !font.HasGlyph(kv.Key.Value) && !fallback.HasGlyph(kv.Key.Value)).Select(kv => $"{kv.Key} (U+{kv.Key.Value:X4}) at {kv.Value}").ToList();
         Assert.True(missing.Count == 0,
             $"{BundledFonts.FileOf(face)} lacks: {string.Join(", ", missing)}. Run tools/subset-fonts.sh to rebuild the font subsets.");
+    }
+
+    [Theory]
+    [InlineData(FontFace.Regular)]
+    [InlineData(FontFace.Bold)]
+    public void TheFallbackDrawsWhatTheUiFontLacks(FontFace face)
+    {
+        using var font = new GlyphRasterizer(BundledFonts.Load(BundledFonts.FileOf(face)));
+        using var fallback = new GlyphRasterizer(BundledFonts.Load(BundledFonts.FallbackOf(face)!));
+        Assert.False(font.HasGlyph('△')); // the far side's move mark
+        Assert.True(fallback.HasGlyph('△'));
     }
 
     [Fact]

@@ -137,6 +137,7 @@ public sealed class HouseInterstitial : IInterstitialAd
         float w = engine.DesignWidth, h = engine.DesignHeight, cx = w / 2, cy = h / 2;
         _card = _network.KeptObject(ObjectName);
         _card.AddComponent(new Canvas { SortingOrder = HouseAdNetwork.CardSortingOrder });
+        _card.AddComponent(new Keys(this));
         var shade = HouseAdNetwork.Image(_card, "Shade", new Vector2(cx, cy), new Vector2(w, h), ShadeColor);
         shade.CoversScreen = true;
 
@@ -157,6 +158,16 @@ public sealed class HouseInterstitial : IInterstitialAd
         close.GameObject.AddComponent(new UIButton()).OnClick += Close;
         HouseAdNetwork.Text(close.GameObject, "Text", "×", new Vector2(cx + pw / 2 - 34, top + 32), new Vector2(52, 52), 34, PanelColor, FontFace.Bold);
         return null;
+    }
+
+    /// <summary>The card is modal: Cancel (Esc) closes it, every other action stops here.</summary>
+    private sealed class Keys(HouseInterstitial ad) : Component, IActionHandler
+    {
+        public bool HandleAction(GameAction action)
+        {
+            if (action == GameAction.Cancel) ad.Close();
+            return true;
+        }
     }
 
     private void Clicked()

@@ -69,8 +69,14 @@ internal sealed class Frame
                 case DrawKind.Sprite:
                     renderer.DrawSprite(c.Sprite!, c.Rect, c.Color, c.FlipX, c.FlipY, c.Value);
                     break;
+                case DrawKind.Text when c.FlipY:
+                    renderer.DrawTextUpsideDown(c.Text!, c.Rect, c.Value, c.Color, c.Anchor, c.Face);
+                    break;
                 case DrawKind.Text:
-                    renderer.DrawText(c.Text!, c.Rect, c.Value, c.Color, c.Anchor, c.Face);
+                    // A label wider than its box (a longer translation) is drawn smaller to fit.
+                    float px = c.Value, width = renderer.MeasureText(c.Text!, px, c.Face);
+                    if (width > c.Rect.Width && c.Rect.Width > 0) px *= c.Rect.Width / width;
+                    renderer.DrawText(c.Text!, c.Rect, px, c.Color, c.Anchor, c.Face);
                     break;
             }
         }

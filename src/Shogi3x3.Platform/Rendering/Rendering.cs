@@ -112,6 +112,19 @@ public interface IRenderer
     void DrawSprite(Sprite sprite, RectF screenRect, Color tint, bool flipX, bool flipY, float rotationDegrees);
 
     void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face);
+
+    /// <summary>
+    /// Text turned through half a turn about the centre of its rectangle, for a reader across the
+    /// table. A host that cannot turn text draws it upright.
+    /// </summary>
+    void DrawTextUpsideDown(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        DrawText(text, screenRect, pixelSize, color, anchor, face);
+
+    /// <summary>
+    /// Width in pixels of the widest line of <paramref name="text"/> at this size; labels wider than
+    /// their box are drawn smaller so they fit. 0 when the renderer cannot tell (nothing shrinks).
+    /// </summary>
+    float MeasureText(string text, float pixelSize, FontFace face) => 0;
 }
 
 /// <summary>Maps the design canvas into a camera's pixel viewport.</summary>

@@ -258,6 +258,7 @@ public sealed class InWindowReviewService
         // Kept, so a scene change under the card cannot leave the launch unanswered.
         _card.DontDestroyOnLoad();
         _card.AddComponent(new Canvas { SortingOrder = CardSortingOrder });
+        _card.AddComponent(new Keys(this));
         var shade = Image(_card, "Shade", new Vector2(cx, cy), new Vector2(w, h), ShadeColor);
         shade.CoversScreen = true;
 
@@ -282,6 +283,23 @@ public sealed class InWindowReviewService
         Button(panel.GameObject, LaterButtonName, Content.Later, new Vector2(cx - 110, by), LaterColor, Dismiss);
         _send = Button(panel.GameObject, SendButtonName, Content.Send, new Vector2(cx + 110, by), SendColor, Send);
         _send.Interactable = false;
+    }
+
+    /// <summary>The card is modal: arrows choose the stars, Confirm sends, Cancel (Esc) is "later".</summary>
+    private sealed class Keys(InWindowReviewService service) : Component, IActionHandler
+    {
+        public bool HandleAction(GameAction action)
+        {
+            switch (action)
+            {
+                case GameAction.Left or GameAction.Down: service.Rate(Math.Max(1, service.ChosenRating - 1)); break;
+                case GameAction.Right or GameAction.Up: service.Rate(Math.Min(5, service.ChosenRating + 1)); break;
+                case GameAction.Confirm: service.Send(); break;
+                case GameAction.Cancel: service.Dismiss(); break;
+            }
+
+            return true;
+        }
     }
 
     private static UIImage Image(GameObject parent, string name, Vector2 centre, Vector2 size, Color color, Sprite? sprite = null)

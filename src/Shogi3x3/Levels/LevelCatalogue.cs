@@ -22,50 +22,50 @@ public sealed class LevelCatalogue
     public const int LevelCount = 40;
     public const int RandomLevel = 41;
 
-    // Board rows top (row 0, the far side's back row) to bottom; 'v' marks a far-side piece.
-    // Hands in slot order: near side's, then far side's.
-    private static readonly (string Board, string MyHand, string OtherHand)[] FixedLevels =
+    // Diagrams in the position text (rows top, the far side's back row, to bottom; lower case the far
+    // side's pieces), then the hands in slot order: the far side's, then the near side's.
+    private static readonly (string Board, string OtherHand, string MyHand)[] FixedLevels =
     {
-        /*  1 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "KIN, GIN", "KIN, GIN"),
-        /*  2 */ ("·       ·       ·       / ·       ·       vGYOKU  / OH      ·       ·",   "KIN, GIN", "KIN, GIN"),
-        /*  3 */ ("·       ·       ·       / OH      ·       ·       / ·       ·       vGYOKU", "KIN, GIN", "KIN, GIN"),
-        /*  4 */ ("·       ·       ·       / OH      ·       vGYOKU  / ·       ·       ·",   "KIN, GIN", "KIN, GIN"),
-        /*  5 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "FU, KEIMA", "KIN"),
-        /*  6 */ ("·       ·       vGYOKU  / OH      ·       ·       / ·       ·       ·",   "FU, KEIMA", "KIN"),
-        /*  7 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "KYOSHA, KYOSHA", "KIN"),
-        /*  8 */ ("·       ·       vGYOKU  / OH      ·       ·       / ·       ·       ·",   "KYOSHA, KEIMA", "KIN"),
-        /*  9 */ ("vFU     vGIN    vGYOKU  / ·       ·       ·       / OH      GIN     FU",  "FU", "FU"),
-        /* 10 */ ("vFU     vKIN    vGYOKU  / ·       ·       ·       / OH      KIN     FU",  "FU", "FU"),
-        /* 11 */ ("vGYOKU  vGIN    vFU     / ·       ·       ·       / OH      GIN     FU",  "FU", "FU"),
-        /* 12 */ ("vGIN    vKAKU   vGYOKU  / ·       ·       ·       / OH      KAKU    GIN", "FU", "FU"),
-        /* 13 */ ("·       vGYOKU  ·       / ·       ·       ·       / ·       OH      ·",   "FU, KYOSHA", "FU, KIN"),
-        /* 14 */ ("vFU     vHISHA  vGYOKU  / ·       ·       ·       / OH      HISHA   FU",  "FU", "FU"),
-        /* 15 */ ("·       ·       ·       / OH      ·       vGYOKU  / ·       ·       ·",   "FU, GIN", "FU, KIN"),
-        /* 16 */ ("vGIN    ·       vGYOKU  / ·       ·       ·       / OH      ·       GIN", "FU, KYOSHA", "FU, KYOSHA"),
-        /* 17 */ ("·       ·       vGYOKU  / ·       vFU     ·       / OH      ·       ·",   "KIN, GIN", "KIN, GIN"),
-        /* 18 */ ("vKIN    vKYOSHA vGYOKU  / ·       ·       ·       / OH      KYOSHA  KIN", "FU", "FU"),
-        /* 19 */ ("vFU     vKAKU   vGYOKU  / ·       ·       ·       / OH      HISHA   FU",  "KAKU", "HISHA"),
-        /* 20 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "FU, FU", "FU, FU"),
-        /* 21 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "GIN, KEIMA", "GIN, KEIMA"),
-        /* 22 */ ("·       ·       vGYOKU  / ·       vFU     ·       / OH      ·       ·",   "HISHA, GIN", "KIN, KAKU"),
-        /* 23 */ ("·       vGYOKU  ·       / ·       ·       ·       / ·       OH      ·",   "HISHA, FU", "HISHA, FU"),
-        /* 24 */ ("·       ·       ·       / OH      ·       vGYOKU  / ·       ·       ·",   "GIN", "GIN"),
-        /* 25 */ ("vGYOKU  ·       ·       / ·       vFU     ·       / ·       ·       OH",  "GIN, FU", "GIN, FU"),
-        /* 26 */ ("·       vGYOKU  ·       / ·       ·       ·       / ·       OH      ·",   "KEIMA, KYOSHA", "FU, FU"),
-        /* 27 */ ("vKAKU   vGYOKU  ·       / ·       ·       ·       / ·       OH      KAKU", "FU, FU", "FU, FU"),
-        /* 28 */ ("vKEIMA  vFU     vGYOKU  / ·       ·       ·       / OH      FU      KEIMA", "GIN", "GIN"),
-        /* 29 */ ("·       OH      ·       / ·       ·       ·       / ·       vGYOKU  ·",   "KAKU, FU", "KIN, FU"),
-        /* 30 */ ("OH      ·       ·       / ·       vKIN    ·       / ·       ·       vGYOKU", "KIN, GIN", "GIN, KEIMA"),
-        /* 31 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "FU, FU, KYOSHA", "GIN, FU"),
-        /* 32 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "GIN, GIN, FU", "KAKU, KIN"),
-        /* 33 */ ("OH      ·       ·       / ·       ·       ·       / ·       ·       vGYOKU", "GIN, FU", "KIN, FU"),
-        /* 34 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "GIN, FU", "KIN, FU"),
-        /* 35 */ ("·       OH      ·       / ·       ·       ·       / ·       vGYOKU  ·",   "FU, KYOSHA", "FU, FU"),
-        /* 36 */ ("vFU     ·       vGYOKU  / ·       ·       ·       / OH      ·       FU",  "KEIMA", "KEIMA"),
-        /* 37 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "KAKU, FU", "GIN, KYOSHA"),
-        /* 38 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "FU, FU, KYOSHA", "KAKU, FU"),
-        /* 39 */ ("·       ·       vGYOKU  / ·       ·       ·       / OH      ·       ·",   "FU, KEIMA", "KEIMA, FU"),
-        /* 40 */ ("vFU     vKIN    vGYOKU  / ·       ·       ·       / OH      KIN     FU",  "FU", "FU"),
+        /*  1 */ (". . k/. . ./K . .", "GS", "GS"),
+        /*  2 */ (". . ./. . k/K . .", "GS", "GS"),
+        /*  3 */ (". . ./K . ./. . k", "GS", "GS"),
+        /*  4 */ (". . ./K . k/. . .", "GS", "GS"),
+        /*  5 */ (". . k/. . ./K . .", "G", "PN"),
+        /*  6 */ (". . k/K . ./. . .", "G", "PN"),
+        /*  7 */ (". . k/. . ./K . .", "G", "LL"),
+        /*  8 */ (". . k/K . ./. . .", "G", "LN"),
+        /*  9 */ ("p s k/. . ./K S P", "P", "P"),
+        /* 10 */ ("p g k/. . ./K G P", "P", "P"),
+        /* 11 */ ("k s p/. . ./K S P", "P", "P"),
+        /* 12 */ ("s b k/. . ./K B S", "P", "P"),
+        /* 13 */ (". k ./. . ./. K .", "PG", "PL"),
+        /* 14 */ ("p r k/. . ./K R P", "P", "P"),
+        /* 15 */ (". . ./K . k/. . .", "PG", "PS"),
+        /* 16 */ ("s . k/. . ./K . S", "PL", "PL"),
+        /* 17 */ (". . k/. p ./K . .", "GS", "GS"),
+        /* 18 */ ("g l k/. . ./K L G", "P", "P"),
+        /* 19 */ ("p b k/. . ./K R P", "R", "B"),
+        /* 20 */ (". . k/. . ./K . .", "PP", "PP"),
+        /* 21 */ (". . k/. . ./K . .", "SN", "SN"),
+        /* 22 */ (". . k/. p ./K . .", "GB", "RS"),
+        /* 23 */ (". k ./. . ./. K .", "RP", "RP"),
+        /* 24 */ (". . ./K . k/. . .", "S", "S"),
+        /* 25 */ ("k . ./. p ./. . K", "SP", "SP"),
+        /* 26 */ (". k ./. . ./. K .", "PP", "NL"),
+        /* 27 */ ("b k ./. . ./. K B", "PP", "PP"),
+        /* 28 */ ("n p k/. . ./K P N", "S", "S"),
+        /* 29 */ (". K ./. . ./. k .", "GP", "BP"),
+        /* 30 */ ("K . ./. g ./. . k", "SN", "GS"),
+        /* 31 */ (". . k/. . ./K . .", "SP", "PPL"),
+        /* 32 */ (". . k/. . ./K . .", "BG", "SSP"),
+        /* 33 */ ("K . ./. . ./. . k", "GP", "SP"),
+        /* 34 */ (". . k/. . ./K . .", "GP", "SP"),
+        /* 35 */ (". K ./. . ./. k .", "PP", "PL"),
+        /* 36 */ ("p . k/. . ./K . P", "N", "N"),
+        /* 37 */ (". . k/. . ./K . .", "SL", "BP"),
+        /* 38 */ (". . k/. . ./K . .", "BP", "PPL"),
+        /* 39 */ (". . k/. . ./K . .", "NP", "PN"),
+        /* 40 */ ("p g k/. . ./K G P", "P", "P"),
     };
 
     private readonly List<int[,]> _boards = new();
@@ -75,13 +75,13 @@ public sealed class LevelCatalogue
 
     public LevelCatalogue()
     {
-        foreach (var (board, myHand, otherHand) in FixedLevels)
+        foreach (var (board, otherHand, myHand) in FixedLevels)
         {
-            var (pieces, owners) = BoardText.ParseBoard(board);
+            var (pieces, owners) = PositionText.ParseBoard(board);
             _boards.Add(pieces);
             _owners.Add(owners);
-            _myHands.Add(BoardText.ParseHand(myHand));
-            _otherHands.Add(BoardText.ParseHand(otherHand));
+            _myHands.Add(PositionText.ParseHand(myHand, near: true));
+            _otherHands.Add(PositionText.ParseHand(otherHand, near: false));
         }
 
         // The random entry is empty until it is generated; its hands hold four NONE until then.

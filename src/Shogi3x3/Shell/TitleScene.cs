@@ -73,11 +73,11 @@ public static class TitleScene
         manager._speakerImage = speaker;
 
         // Shown over the store buttons when the system could not open a store page.
-        var message = Ui.Image(canvas, "StoreMessage", engine.Assets.GetSprite("button"), new Vector2(cx, 892), new Vector2(520, 84),
+        var message = Ui.Image(canvas, "StoreMessage", engine.Assets.GetSprite("button"), new Vector2(cx, linksY), new Vector2(520, 84),
             new Color(0.1f, 0.1f, 0.12f, 1f));
-        Ui.Text(message.GameObject, "StoreMessageText", TitleSceneManager.StoreOpenFailedText, new Vector2(cx, 874), new Vector2(500, 34), 24,
+        Ui.Text(message.GameObject, "StoreMessageText", text.StoreOpenFailed, new Vector2(cx, linksY - 18), new Vector2(500, 34), 24,
             Theme.Paper, FontFace.Bold);
-        manager._storeMessageUrl = Ui.Text(message.GameObject, "StoreMessageUrl", "", new Vector2(cx, 913), new Vector2(500, 26), 15, Theme.Muted);
+        manager._storeMessageUrl = Ui.Text(message.GameObject, "StoreMessageUrl", "", new Vector2(cx, linksY + 21), new Vector2(500, 26), 15, Theme.Muted);
         manager._storeMessage = message.GameObject;
         message.GameObject.SetActive(false);
 

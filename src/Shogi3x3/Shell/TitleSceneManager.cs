@@ -20,8 +20,6 @@ public sealed class TitleSceneManager : Component
     /// <summary>Seconds the message of a store page that could not be opened stays on screen.</summary>
     public const double StoreMessageSeconds = 4.0;
 
-    public const string StoreOpenFailedText = "ストアのページを開けませんでした";
-
     /// <summary>Set at the first title start of the run (of this engine); later starts ask for an interstitial.</summary>
     public bool createFlg
     {

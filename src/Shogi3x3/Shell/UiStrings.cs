@@ -21,6 +21,7 @@ public sealed record UiStrings
     public required string Futari { get; init; }
     public required string Jisha { get; init; }
     public required string Pellion { get; init; }
+    public required string StoreOpenFailed { get; init; }
 
     // Level-select scene.
     public required string LevelSelectTitle { get; init; }
@@ -28,6 +29,35 @@ public sealed record UiStrings
     public required string TurnSecond { get; init; }
     public required string TurnChange { get; init; }
     public required string ReturnTitle { get; init; }
+
+    // Game scene.
+    public required string LevelCaption { get; init; }
+    public required string YourTurn { get; init; }
+    public required string CpuTurn { get; init; }
+    public required string NearTurn { get; init; }
+    public required string FarTurn { get; init; }
+    public required string CpuHand { get; init; }
+    public required string YourHand { get; init; }
+    public required string FarHand { get; init; }
+    public required string NearHand { get; init; }
+    public required string FirstMoverQuestion { get; init; }
+    public required string Senkou { get; init; }
+    public required string Koukou { get; init; }
+    public required string SoloWin { get; init; }
+    public required string FutariEnd { get; init; }
+    public required string CpuWin { get; init; }
+    public required string SoloResult { get; init; }
+    public required string NearWon { get; init; }
+    public required string FarWon { get; init; }
+    public required string Next { get; init; }
+    public required string Restart { get; init; }
+    public required string ToTitle { get; init; }
+    public required string PromotionTitle { get; init; }
+    public required string PromotionQuestion { get; init; }
+    public required string Promote { get; init; }
+    public required string Keep { get; init; }
+    /// <summary>The game scene's desktop texts: menu, move counter, check mark, board button, back button.</summary>
+    public required Match.PlayTexts Play { get; init; }
 
     // House ads and the review card.
     public required string AdBadge { get; init; }
@@ -48,11 +78,38 @@ public sealed record UiStrings
         Futari = "ふたりで対局",
         Jisha = "ほかのアプリ",
         Pellion = "おすすめアプリ",
+        StoreOpenFailed = "ストアのページを開けませんでした",
         LevelSelectTitle = "先攻・後攻",
         TurnFirst = "先攻（先に指す）",
         TurnSecond = "後攻（後に指す）",
         TurnChange = "入れかえる",
         ReturnTitle = "タイトルへ",
+        LevelCaption = Match.MatchText.LevelCaption,
+        YourTurn = Match.MatchText.YourTurnText,
+        CpuTurn = Match.MatchText.CpuTurnText,
+        NearTurn = Match.MatchText.NearTurnText,
+        FarTurn = Match.MatchText.FarTurnText,
+        CpuHand = "CPUの持ち駒",
+        YourHand = "あなたの持ち駒",
+        FarHand = "奥の人の持ち駒",
+        NearHand = "手前の人の持ち駒",
+        FirstMoverQuestion = "先攻・後攻を選んでください",
+        Senkou = "先攻（先に指す）",
+        Koukou = "後攻（後に指す）",
+        SoloWin = "あなたの勝ち！",
+        FutariEnd = "勝負あり！",
+        CpuWin = "CPUの勝ち…",
+        SoloResult = Match.MatchText.SoloResultText,
+        NearWon = Match.MatchText.NearWonText,
+        FarWon = Match.MatchText.FarWonText,
+        Next = "次の対局へ",
+        Restart = "もう一度",
+        ToTitle = "タイトルへ",
+        PromotionTitle = Match.HumanMoveInput.PromotionTitle,
+        PromotionQuestion = Match.HumanMoveInput.PromotionQuestion,
+        Promote = Match.HumanMoveInput.PromoteAnswer,
+        Keep = Match.HumanMoveInput.KeepAnswer,
+        Play = Match.PlayTexts.Japanese,
         AdBadge = "広告",
         BannerMessages =
         [
@@ -64,9 +121,9 @@ public sealed record UiStrings
         ],
         InterstitialMessages =
         [
-            "ふたりで対局なら、1台のパソコンで友だちや家族と遊べます。",
-            "最後の段に入った駒は成れます。成ると赤い駒になります。",
-            "早く勝つほど星が増えます。6手以内なら星3つ！",
+            "ふたりで対局なら、1台のパソコンで\n友だちや家族と遊べます。",
+            "最後の段に入った駒は成れます。\n成ると赤い駒になります。",
+            "早く勝つほど星が増えます。\n6手以内なら星3つ！",
         ],
         AdCloseHint = "× または Esc で閉じる",
         ReviewTitle = "3×3将棋はいかがですか？",
@@ -84,11 +141,38 @@ public sealed record UiStrings
         Futari = "Two players",
         Jisha = "More apps",
         Pellion = "Recommended",
+        StoreOpenFailed = "The store page could not be opened",
         LevelSelectTitle = "Who moves first",
         TurnFirst = "You move first",
         TurnSecond = "You move second",
         TurnChange = "Switch",
         ReturnTitle = "Back to title",
+        LevelCaption = "Lv Random",
+        YourTurn = "Your turn",
+        CpuTurn = "Computer's turn",
+        NearTurn = "Near player's turn",
+        FarTurn = "Far player's turn",
+        CpuHand = "Computer's hand",
+        YourHand = "Your hand",
+        FarHand = "Far player's hand",
+        NearHand = "Near player's hand",
+        FirstMoverQuestion = "Do you want to move first?",
+        Senkou = "Move first",
+        Koukou = "Move second",
+        SoloWin = "You win!",
+        FutariEnd = "Game over!",
+        CpuWin = "The computer wins…",
+        SoloResult = "Lv Random",
+        NearWon = "The near player wins",
+        FarWon = "The far player wins",
+        Next = "Next game",
+        Restart = "Play again",
+        ToTitle = "Back to title",
+        PromotionTitle = "Promotion",
+        PromotionQuestion = "Promote this piece?",
+        Promote = "Promote",
+        Keep = "Don't promote",
+        Play = Match.PlayTexts.English,
         AdBadge = "AD",
         BannerMessages =
         [
@@ -100,9 +184,9 @@ public sealed record UiStrings
         ],
         InterstitialMessages =
         [
-            "In two-player mode, friends and family share one computer.",
-            "A piece entering the last row may promote; promoted pieces turn red.",
-            "The faster you win, the more stars: six turns or fewer earn three!",
+            "In two-player mode, friends\nand family share one computer.",
+            "A piece entering the last row\nmay promote; promoted pieces\nturn red.",
+            "The faster you win, the more\nstars: six turns or fewer\nearn three!",
         ],
         AdCloseHint = "Close with × or Esc",
         ReviewTitle = "Enjoying 3×3 Shogi?",

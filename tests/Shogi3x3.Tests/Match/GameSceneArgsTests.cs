@@ -1,6 +1,7 @@
 using Shogi3x3.Cpu;
 using Shogi3x3.Levels;
 using Shogi3x3.Match;
+using Shogi3x3.Rules;
 using Shogi3x3.Shell;
 
 namespace Shogi3x3.Tests.Match;

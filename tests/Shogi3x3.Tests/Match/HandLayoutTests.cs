@@ -6,19 +6,19 @@ namespace Shogi3x3.Tests.Match;
 
 public class HandLayoutTests
 {
-    // (hand in capture order, the slots as "piece×count@first entry", the entry code each slot taps as for the near side)
+    // (the near hand in capture order, as letters, the slots as "piece×count@first entry", the entry code each slot taps as for the near side)
     [Theory]
     [InlineData("", "", new int[0])]
-    [InlineData("FU", "9×1@0", new[] { 41 })]
-    [InlineData("FU, KIN, GIN, KAKU", "9×1@0 5×1@1 6×1@2 4×1@3", new[] { 41, 42, 43, 44 })]
-    [InlineData("FU, FU", "9×2@0", new[] { 41 })]
-    [InlineData("KIN, FU, FU, GIN", "5×1@0 9×2@1 6×1@3", new[] { 41, 42, 44 })]
-    [InlineData("FU, KIN, FU, GIN, KAKU, HISHA", "9×2@0 5×1@1 6×1@3 4×1@4 3×1@5", new[] { 41, 42, 44, 45, 46 })]
-    [InlineData("FU, KIN, GIN, KEIMA, KYOSHA, KAKU, HISHA, GYOKU", "9×1@0 5×1@1 6×1@2 7×1@3 8×1@4 4×1@5 3×1@6 2×1@7",
+    [InlineData("P", "9×1@0", new[] { 41 })]
+    [InlineData("PGSB", "9×1@0 5×1@1 6×1@2 4×1@3", new[] { 41, 42, 43, 44 })]
+    [InlineData("PP", "9×2@0", new[] { 41 })]
+    [InlineData("GPPS", "5×1@0 9×2@1 6×1@3", new[] { 41, 42, 44 })]
+    [InlineData("PGPSBR", "9×2@0 5×1@1 6×1@3 4×1@4 3×1@5", new[] { 41, 42, 44, 45, 46 })]
+    [InlineData("PGSNLBRK", "9×1@0 5×1@1 6×1@2 7×1@3 8×1@4 4×1@5 3×1@6 2×1@7",
         new[] { 41, 42, 43, 44, 45, 46, 47, 48 })]
     public void EqualPiecesShareASlotInTheOrderOfTheirFirstCapture(string hand, string slots, int[] taps)
     {
-        var list = BoardText.ParseHand(hand).ToList();
+        var list = PositionText.ParseHand(hand, near: true).ToList();
 
         var shown = HandLayout.Slots(list);
 
@@ -36,7 +36,7 @@ public class HandLayoutTests
     [Fact]
     public void ASlotCodeOfTheOtherSideOrBeyondTheSlotsSelectsNothing()
     {
-        var list = BoardText.ParseHand("FU, KIN").ToList();
+        var list = PositionText.ParseHand("PG", near: true).ToList();
 
         Assert.Null(HandLayout.EntryCode(Side.Near, list, 51));
         Assert.Null(HandLayout.EntryCode(Side.Far, list, 41));
@@ -54,7 +54,7 @@ public class HandLayoutTests
     {
         foreach (bool near in new[] { true, false })
         {
-            var centres = Enumerable.Range(0, count).Select(k => HandLayout.SlotCenter(near, k, count)).ToList();
+            var centres = Enumerable.Range(0, count).Select(k => HandLayout.SlotCenter(GameLayout.Default, near, k, count)).ToList();
             float half = GameScene.PieceSize.X * HandLayout.Scale(count) * 0.85f / 2;
 
             Assert.All(centres, c => Assert.InRange(c.X - half, 0, 540 - 2 * half));

@@ -174,7 +174,7 @@ public class SoloSoakTests(ITestOutputHelper output)
     }
 
     private static string Whole(Position p) =>
-        Shogi3x3.Cpu.PositionText.Format(p) + " near hand [" + string.Join(",", p.MyHand) + "]";
+        PositionText.Format(p) + " near hand [" + string.Join(",", p.MyHand) + "]";
 
     private static int PieceCount(GameSceneManager m)
     {
@@ -203,5 +203,5 @@ public class SoloSoakTests(ITestOutputHelper output)
     }
 
     private static string Describe(GameSceneManager m) =>
-        Shogi3x3.Cpu.PositionText.Format(m.Position) + " near hand [" + string.Join(",", m._myKomaList) + "] turn " + m._turn + " myTurn " + m._myTurn;
+        PositionText.Format(m.Position) + " near hand [" + string.Join(",", m._myKomaList) + "] turn " + m._turn + " myTurn " + m._myTurn;
 }

@@ -87,13 +87,21 @@ public sealed class AdMobAdTests
         Assert.False(card.IsOpen);
         Assert.Equal([Showing, Opened, Impression, Paid, Clicked, Loading, Closed], rig.Sink.Lines.ToArray());
 
-        // The next one loads after the latency and can be shown.
+        // The next one loads after the latency and can be shown; Esc closes it too.
         rig.Steps(6);
         Assert.True(Loaded(rig));
         Assert.NotSame(card, ads.interstitialAd);
         ads.ShowInter();
         Assert.Empty(rig.Sink.Errors);
-        Assert.NotNull(rig.Engine.Ads.Showing);
+        var second = rig.Engine.Ads.Showing!;
+        rig.Engine.Step(0.1f);
+        rig.Engine.Press(GameAction.Confirm);
+        rig.Engine.Step(0.1f);
+        Assert.True(second.IsOpen);
+        rig.Engine.Press(GameAction.Cancel);
+        rig.Engine.Step(0.1f);
+        Assert.False(second.IsOpen);
+        Assert.Null(rig.Engine.Ads.Showing);
     }
 
     [Fact]

@@ -123,6 +123,32 @@ public sealed class DisplayUtilityTests
     }
 
     [Fact]
+    public void A_label_wider_than_its_box_is_drawn_smaller_to_fit_and_a_short_one_keeps_its_size()
+    {
+        var engine = new Engine(EngineServices.Headless(), 540, 960);
+        engine.RegisterScene("S", _ =>
+        {
+            var canvas = engine.CreateObject("Canvas");
+            canvas.AddComponent(new Canvas());
+            foreach (var (name, text) in new[] { ("Long", "Back to the title screen"), ("Short", "Title") })
+            {
+                var o = engine.CreateObject(name, canvas);
+                o.WorldPosition = new Vector3(270, name == "Long" ? 100 : 200, 0);
+                o.AddComponent(new UIText { Text = text, Size = new Vector2(200, 40), FontSize = 30 });
+            }
+        });
+        engine.LoadSceneImmediately("S");
+        var r = new RecordingRenderer();
+
+        engine.Render(r);
+
+        var texts = r.Calls.OfType<RecordingRenderer.TextCall>().ToDictionary(t => t.Text);
+        var fitted = texts["Back to the title screen"];
+        Assert.Equal(fitted.Rect.Width, r.MeasureText(fitted.Text, fitted.PixelSize, FontFace.Regular), 2);
+        Assert.Equal(30f, texts["Title"].PixelSize);
+    }
+
+    [Fact]
     public void The_log_switch_drops_every_line_only_when_the_flag_is_off()
     {
         var sink = new MemoryLogSink();

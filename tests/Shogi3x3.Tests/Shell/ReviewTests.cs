@@ -145,6 +145,30 @@ public sealed class ReviewTests
         Assert.Empty(later.Urls.Opened);
     }
 
+    [Fact]
+    public void The_card_answers_the_keys_arrows_choose_confirm_sends_and_cancel_is_later()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Counter, 2);
+        var rig = Run(settings);
+        foreach (var a in new[] { GameAction.Right, GameAction.Right, GameAction.Right, GameAction.Left })
+            rig.Engine.Press(a);
+        rig.Steps(1);
+        Assert.Equal(2, rig.Engine.Reviews.ChosenRating);
+        rig.Engine.Press(GameAction.Confirm);
+        rig.Steps(2);
+        Assert.Equal(2, settings.GetInt(InWindowReviewService.RatingKey, 0));
+        Assert.False(rig.Engine.Reviews.CardOpen);
+
+        settings.SetInt(InWindowReviewService.ShownDayKey, -100000);
+        var again = Run(settings);
+        again.Engine.Press(GameAction.Cancel);
+        again.Steps(2);
+        Assert.False(again.Engine.Reviews.CardOpen);
+        Assert.Equal(["https://example.test/app"], rig.Urls.Opened);
+        Assert.Empty(again.Urls.Opened);
+    }
+
     public static TheoryData<string?, ReviewSettings, int> EnvironmentCases => new()
     {
         { null, ReviewSettings.Default, 0 },

@@ -309,7 +309,7 @@ public sealed class TitleSceneTests
         Press(rig, "JishaButton");
 
         Assert.True(message.ActiveInHierarchy);
-        Assert.Equal(TitleSceneManager.StoreOpenFailedText, rig.Engine.Find("StoreMessageText")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(UiStrings.Japanese.StoreOpenFailed, rig.Engine.Find("StoreMessageText")!.GetComponent<UIText>()!.Text);
         Assert.Equal(StoreLinks.Default.DeveloperPageUrl, rig.Engine.Find("StoreMessageUrl")!.GetComponent<UIText>()!.Text);
         rig.Steps(14);
         Assert.True(message.ActiveSelf);

@@ -1,18 +1,26 @@
-using Shogi3x3.Rules;
-
-namespace Shogi3x3.Cpu;
+namespace Shogi3x3.Rules;
 
 /// <summary>
-/// A compact board diagram for tests, benchmarks and diagnostics. Rows top to bottom separated by
+/// The one text form of a position: the level data, tests, benchmarks and diagnostics. Rows top to bottom separated by
 /// '/', squares by spaces: '.' empty, K R B G S N L P for king, rook, bishop, gold, silver, knight,
 /// lance, pawn, '+' before a letter for the promoted piece. Upper case is the near side, lower case
-/// the far side ('K' is OH, 'k' is GYOKU). Hands are strings of letters: "GS".
+/// the far side ('K' is OH, 'k' is GYOKU). Hands are strings of letters in slot order: "GS"; a 'K' in a
+/// hand is the captured king of the other side (GYOKU in the near hand, OH in the far hand).
 /// Example: <c>"k . ./. . ./. . K"</c>.
 /// </summary>
-internal static class PositionText
+public static class PositionText
 {
+    /// <summary>A position from a diagram and the hands' letters in slot order.</summary>
     public static Position Parse(string diagram, string farHand = "", string nearHand = "")
     {
+        var (board, owner) = ParseBoard(diagram);
+        return new Position(board, owner, Hand(nearHand, near: true), Hand(farHand, near: false));
+    }
+
+    /// <summary>The piece grid and owner grid of a diagram.</summary>
+    public static (int[,] Board, int[,] Owner) ParseBoard(string diagram)
+    {
+        ArgumentNullException.ThrowIfNull(diagram);
         string[] rows = diagram.Split('/');
         if (rows.Length != Koma.BOARDSIZE) throw new FormatException($"expected 3 rows: \"{diagram}\"");
         var board = new int[Koma.BOARDSIZE, Koma.BOARDSIZE];
@@ -35,8 +43,11 @@ internal static class PositionText
             }
         }
 
-        return new Position(board, owner, Hand(nearHand, near: true), Hand(farHand, near: false));
+        return (board, owner);
     }
+
+    /// <summary>A hand's piece codes in slot order from its letters (a 'K' is the other side's king).</summary>
+    public static int[] ParseHand(string letters, bool near) => Hand(letters, near).ToArray();
 
     /// <summary>The diagram of a position's board followed by the far hand as codes, for messages.</summary>
     public static string Format(Position p)
@@ -69,7 +80,8 @@ internal static class PositionText
     private static List<int> Hand(string letters, bool near)
     {
         var hand = new List<int>(letters.Length);
-        foreach (char ch in letters) hand.Add(Code(char.ToUpperInvariant(ch), near));
+        // Only a capture puts a king in a hand: the other side's.
+        foreach (char ch in letters) hand.Add(Code(char.ToUpperInvariant(ch), !near));
         return hand;
     }
 

@@ -1,0 +1,118 @@
+using Shogi3x3.Rules;
+
+namespace Shogi3x3.Cpu.Search;
+
+/// <summary>A suggested move for the side to move, found off the frame loop.</summary>
+/// <param name="Move">The suggestion.</param>
+/// <param name="WinIn">When a forced king capture is in sight: the number of moves to it, both sides
+/// counted, the capture included. Otherwise 0.</param>
+/// <param name="Result">The search behind it.</param>
+public sealed record Hint(Move Move, int WinIn, SearchResult Result);
+
+/// <summary>
+/// Runs hint searches on a worker thread so the frame loop never waits. <see cref="Request"/> starts a
+/// search of a copy of the position; the frame loop polls <see cref="TryTake"/> with the position it
+/// shows now, and an answer for any other position (the game moved on, a move was taken back) is
+/// dropped. A new request cancels the one before it.
+/// </summary>
+public sealed class HintService : IDisposable
+{
+    /// <summary>Search time of one hint.</summary>
+    public const int DefaultBudgetMilliseconds = 150;
+
+    private readonly Searcher _searcher;
+    private readonly SearchLimits _limits;
+    private readonly object _gate = new();
+    private CancellationTokenSource? _running;
+    private Task? _task;
+    private ulong _askedFor;
+    private Hint? _answer;
+    private bool _disposed;
+
+    public HintService(SearchLimits? limits = null, int tableBits = 17)
+    {
+        _searcher = new Searcher(tableBits);
+        _limits = limits ?? SearchLimits.Time(DefaultBudgetMilliseconds);
+    }
+
+    /// <summary>Whether a search is still running.</summary>
+    public bool Busy
+    {
+        get
+        {
+            lock (_gate) return _task is { IsCompleted: false };
+        }
+    }
+
+    /// <summary>Starts a hint search for the side to move in <paramref name="p"/> (copied; the caller may go on changing it).</summary>
+    public void Request(Position p, bool nearToMove, IEnumerable<ulong>? earlier = null)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        Position copy = p.Clone();
+        ulong key = Searcher.HashOf(copy, nearToMove);
+        ulong[] history = earlier?.ToArray() ?? Array.Empty<ulong>();
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _running?.Cancel();
+            var cancel = new CancellationTokenSource();
+            _running = cancel;
+            _askedFor = key;
+            _answer = null;
+            Task? before = _task;
+            _task = Task.Run(() =>
+            {
+                // One searcher serves every request; a cancelled search ends within a few thousand nodes.
+                before?.Wait();
+                if (cancel.IsCancellationRequested) return;
+                SearchResult result = _searcher.Search(copy, nearToMove, _limits, history, cancel.Token);
+                if (cancel.IsCancellationRequested || result.Move is not Move move) return;
+                lock (_gate)
+                {
+                    if (_running == cancel) _answer = new Hint(move, result.WinIn, result);
+                }
+            });
+        }
+    }
+
+    /// <summary>The answer, once it is ready and only if it was asked for the position now shown.</summary>
+    public Hint? TryTake(Position now, bool nearToMove)
+    {
+        ArgumentNullException.ThrowIfNull(now);
+        lock (_gate)
+        {
+            if (_answer is null) return null;
+            Hint answer = _answer;
+            _answer = null;
+            return Searcher.HashOf(now, nearToMove) == _askedFor ? answer : null;
+        }
+    }
+
+    /// <summary>Stops the running search, if any, and forgets its answer.</summary>
+    public void Cancel()
+    {
+        lock (_gate)
+        {
+            _running?.Cancel();
+            _answer = null;
+        }
+    }
+
+    /// <summary>Waits for the running search to end (tests and tools).</summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        Task? t;
+        lock (_gate) t = _task;
+        return t is null || t.Wait(timeout);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _running?.Cancel();
+        }
+    }
+}
