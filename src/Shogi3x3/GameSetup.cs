@@ -10,7 +10,7 @@ public static class GameSetup
     /// <summary>The settings the game keeps between runs, each an integer.</summary>
     public static IReadOnlyList<string> SettingsKeys { get; } =
         [Shell.TitleSceneManager.MuteKey, Shell.Review.CounterKey, Platform.StoreReview.InWindowReviewService.RatingKey,
-         Platform.StoreReview.InWindowReviewService.ShownDayKey];
+         Platform.StoreReview.InWindowReviewService.ShownDayKey, Match.GameSceneManager.StrengthKey];
 
     /// <summary>An engine on the game's design canvas with the game's layers and scenes.</summary>
     public static Engine CreateEngine(EngineServices services, GameOptions options)

@@ -66,6 +66,7 @@ public static class GameScene
             engine.Assets.GetSound("koma_put")));
         manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText);
         controllerObject.AddComponent(manager);
+        MatchTools.Build(engine, manager, controllerObject, firstMoverPanel, result);
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
     }

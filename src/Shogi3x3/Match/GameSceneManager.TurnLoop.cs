@@ -38,8 +38,16 @@ public sealed partial class GameSceneManager
             else
             {
                 _turnText.Text = UiStrings.Of(Engine).CpuTurn;
-                yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
-                yield return Wait.ForRoutine(AINomal());
+                if (Strong is { } strong)
+                {
+                    BeginTurn(TurnOf.Computer);
+                    yield return Wait.ForRoutine(_cpu.AITsuyoi(strong, _state.PositionHashes(), MatchTiming.CpuThinkSeconds));
+                }
+                else
+                {
+                    yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
+                    yield return Wait.ForRoutine(AINomal());
+                }
                 if (_cpuNoMoveFlg)
                 {
                     Log.Info(MatchText.FarCannotMoveLine);
@@ -63,7 +71,7 @@ public sealed partial class GameSceneManager
         _turnText.Text = "";
         KomaFlip();
         if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
-        _result.Show(_state.Solo, _winner == _myTurn, _turnCount);
+        _result.Show(_state.Solo, _winner == _myTurn, _turnCount, _state.TookBack);
         StartRoutine(ShowInter());
     }
 

@@ -107,7 +107,7 @@ public sealed partial class GameSceneManager : Component
     {
         _senkouKoukouCanvas.SetActive(false);
         LoopStarted = true;
-        StartRoutine(ShogiMainProgram());
+        _loop = StartRoutine(ShogiMainProgram());
     }
 
     // The established entry points of a person's taps and of the pictures, forwarded.
