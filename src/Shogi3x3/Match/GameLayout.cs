@@ -1,0 +1,84 @@
+using System.Numerics;
+using Shogi3x3.Platform;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// Where everything of the game scene sits on the design canvas, worked out from the screen layout:
+/// the turn banner and the far hand hang from the top, the near hand and the result buttons stand
+/// on the banner strip, and the board sits between them. Centres unless a name says otherwise.
+/// </summary>
+public sealed record GameLayout
+{
+    public const float SquareSize = 132;
+    public const float HandSlotSpacing = 104;
+    public const float HandTrayHeight = 112;
+    public static readonly Vector2 PieceSize = new(104, 118);
+
+    /// <summary>The layout of the game's own canvas (540 × 960 with the banner strip).</summary>
+    public static GameLayout Default { get; } = From(new ScreenLayout(Engine540, Engine960, new Insets(0, Platform.Ads.AdSize.Banner.Height)));
+
+    private const float Engine540 = 540;
+    private const float Engine960 = 960;
+
+    public required ScreenLayout Screen { get; init; }
+    public required float CentreX { get; init; }
+    public required Vector2 BoardCentre { get; init; }
+    public required float FarHandY { get; init; }
+    public required float NearHandY { get; init; }
+    public required Vector2 LevelText { get; init; }
+    public required Vector2 TurnBanner { get; init; }
+    public required float FarHandLabelY { get; init; }
+    public required float NearHandLabelY { get; init; }
+    public required Vector2 PanelCentre { get; init; }
+    public required float CardCentreY { get; init; }
+    public required float CardHeight { get; init; }
+    public required float ResultPictureY { get; init; }
+    public required float ResultTextY { get; init; }
+    public required float StarsY { get; init; }
+    public required float NextY { get; init; }
+    public required float RestartY { get; init; }
+    public required float ReturnY { get; init; }
+
+    public static GameLayout From(ScreenLayout screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        float cx = screen.CentreX, top = screen.Insets.Top, bottom = screen.ContentBottom;
+        float nearHandY = bottom - 120;
+        // Three buttons on 80-unit steps above the strip; the card reaches from the result picture to below them.
+        float returnY = bottom - 70, restartY = returnY - 80, nextY = restartY - 80;
+        float cardTop = top + 170, cardBottom = returnY + 50;
+        return new GameLayout
+        {
+            Screen = screen,
+            CentreX = cx,
+            LevelText = new Vector2(100, top + 36),
+            TurnBanner = new Vector2(cx, top + 76),
+            FarHandY = top + 196,
+            FarHandLabelY = top + 126,
+            NearHandY = nearHandY,
+            NearHandLabelY = nearHandY + 70,
+            BoardCentre = new Vector2(cx, nearHandY - 298),
+            PanelCentre = new Vector2(cx, (top + bottom) / 2 + 25),
+            CardCentreY = (cardTop + cardBottom) / 2,
+            CardHeight = cardBottom - cardTop,
+            ResultPictureY = top + 292,
+            ResultTextY = top + 435,
+            StarsY = top + 515,
+            NextY = nextY,
+            RestartY = restartY,
+            ReturnY = returnY,
+        };
+    }
+
+    public static GameLayout For(Engine engine) => From(ScreenLayout.For(engine));
+
+    /// <summary>Centre of square (row, column).</summary>
+    public Vector2 SquareCenter(int row, int column) =>
+        new(BoardCentre.X + (column - 1) * SquareSize, BoardCentre.Y + (row - 1) * SquareSize);
+
+    /// <summary>Centre of hand slot <paramref name="slot"/> (0..3) of a side.</summary>
+    public Vector2 HandSlotCenter(bool near, int slot) =>
+        new(CentreX + (slot - 1.5f) * HandSlotSpacing, near ? NearHandY : FarHandY);
+}
