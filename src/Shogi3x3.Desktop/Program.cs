@@ -73,7 +73,8 @@ namespace Shogi3x3.Desktop
                 Review = ReviewSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
             }, new GameOptions { Debug = options.Debug, Log = options.Log || options.Debug, Language = options.Language });
 
-            var scene = options.Scene ?? GameSetup.StartScene;
+            if (options.Position is { } start) GameSetup.StartFrom(engine, start, options.Solo);
+            var scene = options.Scene ?? (options.Position is null ? GameSetup.StartScene : Match.GameScene.Name);
             if (!engine.HasScene(scene))
                 return Fail(BadUsage, $"--scene: no scene named '{scene}' (scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))})");
 

@@ -22,6 +22,24 @@ public static class GameSetup
         return engine;
     }
 
+    /// <summary>
+    /// Makes the next game scene start from <paramref name="start"/>: two players (the side to move in the
+    /// text moves first), or solo against the computer on the far side. The host then loads the game scene.
+    /// </summary>
+    public static void StartFrom(Engine engine, Rules.Notation.SfenPosition start, bool solo)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(start);
+        var record = engine.Get<Match.Database>();
+        record.gameFlg = solo ? 0 : 1;
+        record.turnFlg = start.NearToMove ? 1 : 0;
+        record.restartFlg = true;
+        record._board = (int[,])start.Position.Board.Clone();
+        record._komaOwner = (int[,])start.Position.Owner.Clone();
+        record._myKomaList = new List<int>(start.Position.MyHand);
+        record._owtherKomaList = new List<int>(start.Position.OtherHand);
+    }
+
     /// <summary>Defines the game's sorting layers and registers its scenes.</summary>
     public static void Register(Engine engine, GameOptions options)
     {

@@ -105,13 +105,13 @@ public sealed class MatchTools : Component, IActionHandler
             blocksTaps: true);
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(460, 820), Theme.Paper, blocksTaps: true);
         Ui.Text(canvas, "Title", _texts.RecordTitle, new Vector2(cx, cy - 370), new Vector2(400, 44), 30, Theme.Ink, FontFace.Bold);
-        _recordList = Ui.Text(canvas, "MoveList", "", new Vector2(cx, cy - 60), new Vector2(380, 560), 24, Theme.Ink,
+        _recordList = Ui.Text(canvas, "MoveList", "", new Vector2(cx, cy - 60), new Vector2(380, 560), 26, Theme.Ink,
             alignment: TextAnchor.UpperLeft);
-        _recordStatus = Ui.Text(canvas, "RecordStatus", "", new Vector2(cx, cy + 250), new Vector2(420, 48), 15, Theme.Ink);
-        Ui.Button(canvas, "CopyButton", _texts.Copy, new Vector2(cx - 80, cy + 320), new Vector2(240, 60), CopyRecord, fontSize: 24);
-        Ui.Button(canvas, "SaveButton", _texts.Save, new Vector2(cx + 125, cy + 320), new Vector2(150, 60), SaveRecord,
+        _recordStatus = Ui.Text(canvas, "RecordStatus", "", new Vector2(cx, cy + 240), new Vector2(420, 48), 15, Theme.Ink);
+        Ui.Button(canvas, "CopyButton", _texts.Copy, new Vector2(cx - 80, cy + 305), new Vector2(240, 60), CopyRecord, fontSize: 24);
+        Ui.Button(canvas, "SaveButton", _texts.Save, new Vector2(cx + 125, cy + 305), new Vector2(150, 60), SaveRecord,
             ButtonStyle.Secondary, 24);
-        Ui.Button(canvas, "CloseButton", _texts.Close, new Vector2(cx, cy + 390), new Vector2(200, 52), CloseRecord, ButtonStyle.Quiet, 22);
+        Ui.Button(canvas, "CloseButton", _texts.Close, new Vector2(cx, cy + 372), new Vector2(200, 50), CloseRecord, ButtonStyle.Quiet, 22);
         canvas.SetActive(false);
         _recordCanvas = canvas;
     }
