@@ -10,6 +10,9 @@
 #
 #   tools/fuzz.sh [SECONDS]
 #
+# It runs on an X server of its own (xvfb-run), unless FUZZ_USE_DISPLAY=1 says to use DISPLAY.
+# The store buttons' addresses go to a stand-in for xdg-open that only counts them.
+#
 # Environment: FUZZ_SEED (a number; the run's random choices repeat with the same seed),
 # FUZZ_RSS_GROWTH_MB, FUZZ_CONFIGURATION (Debug, the default, or Release),
 # FUZZ_KEEP_LOG=1 (keep the game's output file and print its path).
@@ -20,9 +23,10 @@ seconds=${1:-60}
 [[ $seconds =~ ^[0-9]+$ ]] && ((seconds >= 1)) || { echo "fuzz: SECONDS must be a whole number of at least 1, not '$seconds'" >&2; exit 2; }
 repo=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 
-if [[ -z ${DISPLAY:-} ]]; then
-    command -v xvfb-run >/dev/null || { echo "fuzz: no DISPLAY and no xvfb-run (apt-get install xvfb xauth)" >&2; exit 2; }
-    exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+# Random clicks and keys are for a screen of their own, not a person's desktop.
+if [[ -z ${DISPLAY:-} || ${FUZZ_USE_DISPLAY:-} != 1 ]]; then
+    command -v xvfb-run >/dev/null || { echo "fuzz: no xvfb-run to make a screen of its own (apt-get install xvfb xauth)" >&2; exit 2; }
+    FUZZ_USE_DISPLAY=1 exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
 command -v xdotool >/dev/null || { echo "fuzz: xdotool is not installed (apt-get install xdotool)" >&2; exit 2; }
 
@@ -45,9 +49,12 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# A settings folder of its own, and silent sound.
-mkdir -p "$work/settings"
-SHOGI3X3_DATA_DIR="$work/settings" ALSOFT_DRIVERS=null dotnet "$dll" >"$log" 2>&1 &
+# A settings folder of its own, silent sound, and an opener that keeps the addresses to itself.
+mkdir -p "$work/settings" "$work/bin"
+printf '#!/bin/sh\nprintf "%%s\\n" "$*" >>"%s/opened"\n' "$work" >"$work/bin/xdg-open"
+chmod +x "$work/bin/xdg-open"
+: >"$work/opened"
+PATH="$work/bin:$PATH" SHOGI3X3_DATA_DIR="$work/settings" ALSOFT_DRIVERS=null dotnet "$dll" >"$log" 2>&1 &
 game=$!
 
 window=$(timeout 60 xdotool search --sync --onlyvisible --pid "$game" 2>/dev/null | head -n 1) || true
@@ -120,7 +127,8 @@ exceptions=$(grep -cE 'Unhandled exception|[A-Za-z]+Exception\b|^ +at [A-Za-z_.]
 mb() { echo $((($1 + 512) / 1024)); }
 echo "fuzz: ${seconds} s, seed $seed: $clicks clicks, $doubles double clicks, $presses keys, $resizes resizes"
 echo "fuzz: RSS at the end of the warm-up $(mb $rss_warm) MB, peak $(mb $rss_peak) MB, at the end $(mb $rss_now) MB ($samples samples; bound +$growth_mb MB)"
-echo "fuzz: game output: $(wc -l <"$log") lines, $(grep -c '^error: ' "$log" || true) error lines, $exceptions exception lines"
+echo "fuzz: game output: $(wc -l <"$log") lines, $(grep -c '^error: ' "$log" || true) error lines, $exceptions exception lines; $(wc -l <"$work/opened") store pages opened"
+grep '^error: ' "$log" | sort | uniq -c | sort -rn | head -n 5 | sed 's/^/fuzz:   /' || true
 
 if [[ -z $failure ]] && ((exceptions > 0)); then
     failure="the game printed an exception: $(grep -m 1 -E 'Unhandled exception|[A-Za-z]+Exception\b|^ +at [A-Za-z_.]+\(' "$log")"

@@ -142,7 +142,13 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         return _fonts[i] = system;
     }
 
-    public void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face)
+    public void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        DrawText(text, screenRect, pixelSize, color, anchor, face, upsideDown: false);
+
+    public void DrawTextUpsideDown(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        DrawText(text, screenRect, pixelSize, color, anchor, face, upsideDown: true);
+
+    private void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face, bool upsideDown)
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0 || pixelSize < 1) return;
         // Whole pixel sizes keep the glyph atlas small when the window is resized.
@@ -165,7 +171,16 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
                 TextAnchor.MiddleRight => screenRect.Right - width,
                 _ => screenRect.X + (screenRect.Width - width) / 2,
             };
-            font.DrawText(_batch, line, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), ink);
+            var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+            if (!upsideDown)
+            {
+                font.DrawText(_batch, line, at, ink);
+                continue;
+            }
+
+            // Half a turn about the rectangle's centre: the line's point under the centre stays put.
+            var centre = new Vector2(screenRect.X + screenRect.Width / 2, screenRect.Y + screenRect.Height / 2);
+            font.DrawText(_batch, line, centre, ink, MathF.PI, centre - at);
         }
     }
 

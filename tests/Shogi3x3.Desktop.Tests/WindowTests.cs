@@ -244,6 +244,32 @@ public sealed class WindowTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
+    [DisplayFact]
+    public async Task CopiesOfTheGameSavingTheSameSettingsAtOnceAllLeaveAValidFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("shogi3x3-copies-").FullName;
+        var file = Path.Combine(folder, "settings.json");
+        File.WriteAllText(file, """{ "Mute": 1 }""");
+        const int Copies = 4;
+
+        // Each copy starts without a remembered window, so each writes its window's place and size
+        // (four saves) as it exits, all at about the same moment.
+        var runs = await Task.WhenAll(Enumerable.Range(0, Copies).Select(_ => Task.Run(() =>
+            GameProcess.Run(["--frames", "20"], new Dictionary<string, string?> { ["SHOGI3X3_DATA_DIR"] = folder }, settings: null))));
+
+        foreach (var run in runs)
+        {
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+            Assert.DoesNotContain(GameProcess.Lines(run.StdErr), l => l.StartsWith("error:", StringComparison.Ordinal));
+        }
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        Assert.True(saved.RootElement.GetProperty("WindowWidth").GetInt32() > 0);
+        Assert.Equal(1, saved.RootElement.GetProperty("Mute").GetInt32());
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(folder));
+        Directory.Delete(folder, recursive: true);
+    }
+
     [XvfbFact]
     public void AnXServerThatDiesMidGameGivesOneLineOfOursAndExitCode3()
     {

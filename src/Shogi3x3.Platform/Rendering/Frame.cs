@@ -69,6 +69,9 @@ internal sealed class Frame
                 case DrawKind.Sprite:
                     renderer.DrawSprite(c.Sprite!, c.Rect, c.Color, c.FlipX, c.FlipY, c.Value);
                     break;
+                case DrawKind.Text when c.FlipY:
+                    renderer.DrawTextUpsideDown(c.Text!, c.Rect, c.Value, c.Color, c.Anchor, c.Face);
+                    break;
                 case DrawKind.Text:
                     // A label wider than its box (a longer translation) is drawn smaller to fit.
                     float px = c.Value, width = renderer.MeasureText(c.Text!, px, c.Face);

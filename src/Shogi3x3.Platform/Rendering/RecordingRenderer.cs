@@ -9,7 +9,11 @@ public sealed class RecordingRenderer : IRenderer
 
     public sealed record SpriteCall(Sprite Sprite, RectF Rect, Color Tint, bool FlipX, bool FlipY) : Call;
 
-    public sealed record TextCall(string Text, RectF Rect, float PixelSize, Color Color) : Call;
+    public sealed record TextCall(string Text, RectF Rect, float PixelSize, Color Color) : Call
+    {
+        /// <summary>Drawn turned through half a turn.</summary>
+        public bool UpsideDown { get; init; }
+    }
 
     public List<Call> Calls { get; } = new();
 
@@ -26,6 +30,9 @@ public sealed class RecordingRenderer : IRenderer
 
     public void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
         Calls.Add(new TextCall(text, screenRect, pixelSize, color));
+
+    public void DrawTextUpsideDown(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        Calls.Add(new TextCall(text, screenRect, pixelSize, color) { UpsideDown = true });
 
     /// <summary>Half the pixel size per character of the longest line: a stand-in for a font's widths.</summary>
     public float MeasureText(string text, float pixelSize, FontFace face)

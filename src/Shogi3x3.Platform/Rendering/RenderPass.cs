@@ -290,8 +290,10 @@ internal sealed class RenderPass
                     else frame.Add(new DrawCommand(DrawKind.Sprite, image.PreserveAspect ? FitAspect(rect, image.Sprite) : rect, color, image.Sprite));
                     break;
                 case UIText text when text.Text.Length > 0:
+                    // A turned text is marked by FlipY.
                     frame.Add(new DrawCommand(DrawKind.Text, rect, text.Color, Text: text.Text,
-                        Value: text.FontSize * map.Scale * MathF.Abs(text.GameObject.WorldScale.Y), Anchor: text.Alignment, Face: text.Face));
+                        Value: text.FontSize * map.Scale * MathF.Abs(text.GameObject.WorldScale.Y), FlipY: text.UpsideDown,
+                        Anchor: text.Alignment, Face: text.Face));
                     break;
             }
         }

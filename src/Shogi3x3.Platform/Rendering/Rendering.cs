@@ -114,6 +114,13 @@ public interface IRenderer
     void DrawText(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face);
 
     /// <summary>
+    /// Text turned through half a turn about the centre of its rectangle, for a reader across the
+    /// table. A host that cannot turn text draws it upright.
+    /// </summary>
+    void DrawTextUpsideDown(string text, RectF screenRect, float pixelSize, Color color, TextAnchor anchor, FontFace face) =>
+        DrawText(text, screenRect, pixelSize, color, anchor, face);
+
+    /// <summary>
     /// Width in pixels of the widest line of <paramref name="text"/> at this size; labels wider than
     /// their box are drawn smaller so they fit. 0 when the renderer cannot tell (nothing shrinks).
     /// </summary>

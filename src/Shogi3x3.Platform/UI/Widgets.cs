@@ -60,6 +60,9 @@ public sealed class UIText : UIElement
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     public FontFace Face { get; set; } = FontFace.Regular;
+
+    /// <summary>Turned through half a turn, for the player across the table.</summary>
+    public bool UpsideDown { get; set; }
 }
 
 /// <summary>Makes the UI element on its object clickable.</summary>

@@ -30,7 +30,13 @@ public sealed class BoardView : Component
     private readonly GameObject _markerParent;
     private readonly SoundClip _putSound;
     private readonly List<GameObject> _markers = new();
+    /// <summary>Where each hand slot stands at rest (slots move during a drop and when a crowded hand closes up).</summary>
     private readonly Dictionary<GameObject, Vector3> _homes = new();
+    private readonly List<int>[] _shownHands = [new(), new()];
+    private UIText[] _nearCounts = [];
+    private UIText[] _farCounts = [];
+    private TapTarget[] _nearTaps = [];
+    private TapTarget[] _farTaps = [];
     private Position _drawn = new();
 
     /// <param name="sprites">Piece pictures indexed code − 1.</param>
@@ -46,24 +52,63 @@ public sealed class BoardView : Component
         _markerTemplate = markerTemplate;
         _markerParent = markerParent;
         _putSound = putSound;
-        foreach (var o in squares) _homes[o] = o.WorldPosition;
-        foreach (var o in nearSlots.Concat(farSlots)) _homes[o] = o.WorldPosition;
     }
 
     public IReadOnlyList<Sprite> Sprites => _sprites;
+
+    /// <summary>Where the board and the hands stand on the canvas.</summary>
+    public GameLayout Layout { get; init; } = GameLayout.Default;
+
+    /// <summary>Whether the far hand's counts are turned to face the far player (two people at one screen).</summary>
+    public bool FarTextsUpsideDown { get; set; }
+
+    /// <summary>After every landing of a move, with its record.</summary>
+    public event Action<MoveRecord>? Landed;
+
+    /// <summary>After a whole position was drawn anew (a new game, a move taken back).</summary>
+    public event Action? Redrawn;
+
+    /// <summary>
+    /// The parts of a hand beyond its piece objects: per slot the count text (×2 …) and the tap area,
+    /// which move with the slot when a crowded hand closes up.
+    /// </summary>
+    public void BindHandParts(UIText[] nearCounts, UIText[] farCounts, TapTarget[] nearTaps, TapTarget[] farTaps)
+    {
+        _nearCounts = nearCounts;
+        _farCounts = farCounts;
+        _nearTaps = nearTaps;
+        _farTaps = farTaps;
+        HaveKomaListUpdate();
+    }
+
+    /// <summary>How many slots a side's hand shows.</summary>
+    public int SlotCount(Side side) => HandLayout.Slots(_shownHands[(int)side]).Count;
+
+    /// <summary>The hand of a side as it is drawn (it lags the position while a move is animated).</summary>
+    public IReadOnlyList<int> ShownHand(Side side) => _shownHands[(int)side];
+
+    /// <summary>Where slot <paramref name="slot"/> of a side stands.</summary>
+    public Vector3 SlotHome(Side side, int slot) => _homes[(side == Side.Near ? _nearSlots : _farSlots)[slot]];
 
     /// <summary>The destination markers on show.</summary>
     public IReadOnlyList<GameObject> Markers => _markers;
 
     /// <summary>
-    /// The object behind a position code: a square, or a hand slot. A hand entry beyond the fourth
-    /// (code 45 or 55 and up) has no slot of its own and is shown leaving from the fourth.
+    /// The object behind a position code: a square, or for a hand entry (41 + i near, 51 + i far) the
+    /// slot that shows that entry's kind of piece.
     /// </summary>
     public GameObject ObjectAt(int code)
     {
-        if (code >= Koma.FarHandBase) return _farSlots[Math.Min(code - Koma.FarHandBase, Koma.KOMA_OWNER_MAX - 1)];
-        if (code >= Koma.NearHandBase) return _nearSlots[Math.Min(code - Koma.NearHandBase, Koma.KOMA_OWNER_MAX - 1)];
+        if (code >= Koma.FarHandBase) return SlotOfEntry(Side.Far, code - Koma.FarHandBase);
+        if (code >= Koma.NearHandBase) return SlotOfEntry(Side.Near, code - Koma.NearHandBase);
         return _squares[Koma.RowOf(code), Koma.ColumnOf(code)];
+    }
+
+    private GameObject SlotOfEntry(Side side, int index)
+    {
+        var slots = side == Side.Near ? _nearSlots : _farSlots;
+        int slot = HandLayout.SlotOfEntry(_shownHands[(int)side], index);
+        return slots[Math.Clamp(slot, 0, slots.Length - 1)];
     }
 
     public static SpriteRenderer Renderer(GameObject o) => o.GetComponent<SpriteRenderer>()!;
@@ -86,6 +131,7 @@ public sealed class BoardView : Component
 
         KomaFlip();
         HaveKomaListUpdate();
+        Redrawn?.Invoke();
     }
 
     /// <summary>Turns the far side's pieces by half a turn and the near side's upright; empty squares keep their flips.</summary>
@@ -110,22 +156,59 @@ public sealed class BoardView : Component
             }
     }
 
-    /// <summary>Redraws both hands: entry i in slot i + 1; entries beyond the fourth are not drawn.</summary>
+    /// <summary>
+    /// Redraws both hands: one slot per kind of piece in the order of first capture, with a count from
+    /// two on; a hand of more than four kinds closes up (see <see cref="HandLayout"/>).
+    /// </summary>
     public void HaveKomaListUpdate()
     {
-        DrawHand(_nearSlots, _drawn.MyHand, flipped: false);
-        DrawHand(_farSlots, _drawn.OtherHand, flipped: true);
+        DrawHand(Side.Near, _nearSlots, _nearCounts, _nearTaps, _drawn.MyHand);
+        DrawHand(Side.Far, _farSlots, _farCounts, _farTaps, _drawn.OtherHand);
     }
 
-    private void DrawHand(GameObject[] slots, List<int> hand, bool flipped)
+    private void DrawHand(Side side, GameObject[] slots, UIText[] counts, TapTarget[] taps, List<int> hand)
     {
-        foreach (var slot in slots) Renderer(slot).Sprite = null;
-        for (int i = 0; i < hand.Count && i < slots.Length; i++)
+        bool near = side == Side.Near;
+        bool flipped = !near;
+        var shown = HandLayout.Slots(hand);
+        int n = shown.Count;
+        float scale = HandSlotScale * HandLayout.Scale(n);
+        _shownHands[(int)side] = new List<int>(hand);
+        for (int k = 0; k < slots.Length; k++)
         {
-            var renderer = Renderer(slots[i]);
-            renderer.FlipX = flipped;
-            renderer.FlipY = flipped;
-            renderer.Sprite = _sprites[hand[i] - 1];
+            var slot = slots[k];
+            var renderer = Renderer(slot);
+            var home = new Vector3(HandLayout.SlotCenter(Layout, near, k, Math.Max(n, HandLayout.RoomySlots)), 0);
+            if (k < n) home = new Vector3(HandLayout.SlotCenter(Layout, near, k, n), 0);
+            _homes[slot] = home;
+            slot.WorldPosition = home;
+            slot.LocalScale = new Vector3(scale, scale, 0);
+            renderer.Sprite = null;
+            if (k < n)
+            {
+                renderer.FlipX = flipped;
+                renderer.FlipY = flipped;
+                renderer.Sprite = _sprites[shown[k].Piece - 1];
+            }
+
+            if (k < counts.Length)
+            {
+                var count = counts[k];
+                count.Text = k < n && shown[k].Count > 1 ? "×" + shown[k].Count.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+                // Beside the piece's lower corner as its owner looks at it.
+                float dx = 38 * HandLayout.Scale(n), dy = 36;
+                count.GameObject.WorldPosition = home + (flipped ? new Vector3(-dx, -dy, 0) : new Vector3(dx, dy, 0));
+                count.UpsideDown = flipped && FarTextsUpsideDown;
+            }
+
+            if (k < taps.Length)
+            {
+                // The usual four slots take taps even when empty; the ones beyond only while they show a piece.
+                var tap = taps[k];
+                tap.Enabled = k < Math.Max(n, HandLayout.RoomySlots);
+                tap.GameObject.WorldPosition = home;
+                tap.Size = new Vector2(HandLayout.Spacing(n), 112);
+            }
         }
     }
 
@@ -138,7 +221,7 @@ public sealed class BoardView : Component
         var marker = Engine.Instantiate(_markerTemplate, _markerParent);
         marker.SetActive(true);
         if (scaled) marker.LocalScale = MarkerScale;
-        marker.WorldPosition = HomeOf(square);
+        marker.WorldPosition = ObjectAt(square).WorldPosition;
         _markers.Add(marker);
     }
 
@@ -162,11 +245,13 @@ public sealed class BoardView : Component
         sourceRenderer.Color = Color.White;
         sourceRenderer.SortingOrder++;
         if (move.IsDrop) Engine.Tweens.ScaleTo(source, 1f, MoveSeconds);
-        return Engine.Tweens.MoveTo(source, HomeOf(move.To), MoveSeconds).OnComplete(() => KomaPut(record));
+        var home = source.WorldPosition;
+        LastSourceHome = home;
+        return Engine.Tweens.MoveTo(source, ObjectAt(move.To).WorldPosition, MoveSeconds).OnComplete(() => KomaPut(record, home));
     }
 
     /// <summary>The end of every move animation: the landing described at <see cref="Animate"/>.</summary>
-    private void KomaPut(MoveRecord record)
+    private void KomaPut(MoveRecord record, Vector3 home)
     {
         var move = record.Move;
         Renderer(ObjectAt(move.To)).Sprite = _sprites[record.Landed - 1];
@@ -174,12 +259,13 @@ public sealed class BoardView : Component
         var sourceRenderer = Renderer(source);
         sourceRenderer.Sprite = null;
         sourceRenderer.SortingOrder--;
-        source.WorldPosition = HomeOf(move.From);
-        if (move.IsDrop) source.LocalScale = HandSlotRestScale;
+        source.WorldPosition = home;
+        if (move.IsDrop) source.LocalScale = HandSlotRestScale * HandLayout.Scale(SlotCount(move.Side));
         if (move.IsDrop || record.IsCapture) HaveKomaListUpdate();
         Engine.Audio.PlayOneShot(_putSound);
+        Landed?.Invoke(record);
     }
 
-    /// <summary>Where the object behind a code stands when no animation moves it.</summary>
-    public Vector3 HomeOf(int code) => _homes[ObjectAt(code)];
+    /// <summary>Where the source object of the last animated move stood, and returns to when it lands.</summary>
+    public Vector3 LastSourceHome { get; private set; }
 }

@@ -28,14 +28,14 @@ public sealed class ComputerPlayer(Func<Position> position, Func<ILog> log, Func
     /// the turn's thinking time passes, so the frame loop never waits for it; its log lines are written
     /// here, on the main thread, and its move is played like any other.
     /// </summary>
-    public IEnumerator<Wait> AITsuyoi(StrongOpponent strong, IReadOnlyCollection<ulong> earlier, float thinkSeconds)
+    public IEnumerator<Wait> AITsuyoi(StrongOpponent strong, IReadOnlyCollection<ulong> earlier, float thinkSeconds, Func<bool>? hold = null)
     {
         ArgumentNullException.ThrowIfNull(strong);
         Position copy = position().Clone();
         var silent = new Logger { Enabled = false };
         var search = Task.Run(() => strong.Decide(copy, nearToMove: false, silent, earlier));
         yield return Wait.Seconds(thinkSeconds);
-        yield return Wait.Until(() => search.IsCompleted);
+        yield return Wait.Until(() => search.IsCompleted && hold?.Invoke() != true);
         StrongDecision decision = search.Result;
         if (log().Enabled) StrongOpponent.WriteLog(log(), copy, nearToMove: false, decision.Result);
         if (decision.Move is Move move)

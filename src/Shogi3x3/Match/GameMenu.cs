@@ -18,7 +18,8 @@ public sealed class GameMenu : Component
     private GameObject _canvas = null!;
     private UIText _soundCaption = null!;
     private ButtonFocus _focus = null!;
-    private MenuTexts _texts = MenuTexts.Japanese;
+    private UIButton _resign = null!;
+    private PlayTexts _texts = PlayTexts.Japanese;
 
     /// <summary>Runs on 投了.</summary>
     public Action? OnResign { get; set; }
@@ -28,8 +29,15 @@ public sealed class GameMenu : Component
 
     public bool IsOpen => _canvas.ActiveSelf;
 
+    /// <summary>Whether 投了 can be pressed (not before the game starts or after it ends).</summary>
+    public bool ResignAllowed
+    {
+        get => _resign.Interactable;
+        set => _resign.Interactable = value;
+    }
+
     /// <summary>Builds the (closed) menu on the scene's design canvas.</summary>
-    public static GameMenu Build(Engine engine, MenuTexts texts)
+    public static GameMenu Build(Engine engine, PlayTexts texts)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(texts);
@@ -38,16 +46,19 @@ public sealed class GameMenu : Component
         menu._canvas = canvas;
         float cx = engine.DesignWidth / 2, cy = engine.DesignHeight / 2;
 
-        // Larger than the canvas so the letterbox bars are shaded (and tap-proof) too.
-        Ui.Image(canvas, "Shade", null, new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), Theme.Shade,
-            blocksTaps: true).GameObject.AddComponent(new UIButton()).OnClick += menu.Close;
+        // Over the whole window, letterbox bars too; a click on it closes the menu.
+        var shade = Ui.Image(canvas, "Shade", null, new Vector2(cx, cy), new Vector2(engine.DesignWidth, engine.DesignHeight), Theme.Shade,
+            blocksTaps: true);
+        shade.CoversScreen = true;
+        shade.GameObject.AddComponent(new UIButton()).OnClick += menu.Close;
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(400, 470), Theme.Paper, blocksTaps: true);
-        Ui.Text(canvas, "Title", texts.Title, new Vector2(cx, cy - 180), new Vector2(360, 44), 30, Theme.Ink, FontFace.Bold);
+        Ui.Text(canvas, "Title", texts.MenuTitle, new Vector2(cx, cy - 180), new Vector2(360, 44), 30, Theme.Ink, FontFace.Bold);
         var size = new Vector2(320, 66);
         var resume = Ui.Button(canvas, "ContinueButton", texts.Continue, new Vector2(cx, cy - 100), size, menu.Close);
         var resign = Ui.Button(canvas, "ResignButton", texts.Resign, new Vector2(cx, cy - 20), size, menu.Resign, ButtonStyle.Secondary);
         var title = Ui.Button(canvas, "ToTitleButton", texts.ToTitle, new Vector2(cx, cy + 60), size, menu.ToTitle, ButtonStyle.Secondary);
         var sound = Ui.Button(canvas, "SoundButton", "", new Vector2(cx, cy + 140), size, menu.ToggleSound, ButtonStyle.Quiet);
+        menu._resign = resign;
         menu._soundCaption = sound.GameObject.FindChild("Text")!.GetComponent<UIText>()!;
         menu._focus = canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = menu.Close });
         menu._focus.Add(resume, resign, title, sound);
@@ -87,11 +98,4 @@ public sealed class GameMenu : Component
         Engine.Audio.MasterVolume = mute ? 0 : 1;
         _soundCaption.Text = mute ? _texts.SoundOff : _texts.SoundOn;
     }
-}
-
-/// <summary>The menu's texts in one language.</summary>
-public sealed record MenuTexts(string Title, string Continue, string Resign, string ToTitle, string SoundOn, string SoundOff)
-{
-    public static readonly MenuTexts Japanese = new("メニュー", "続ける", "投了", "タイトルへ", "音：オン", "音：オフ");
-    public static readonly MenuTexts English = new("Menu", "Continue", "Resign", "Back to title", "Sound: on", "Sound: off");
 }

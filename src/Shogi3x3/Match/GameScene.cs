@@ -52,20 +52,37 @@ public static class GameScene
         GameSceneManager manager = null!;
 
         var layout = GameLayout.For(engine);
+        var texts = PlayTexts.Of(engine);
         var squares = BuildBoard(engine, layout);
         var (nearSlots, farSlots) = BuildHands(engine, layout);
         var (mainCanvas, marker, levelText, turnText) = BuildMainCanvas(engine, layout, solo);
-        BuildTapTargets(engine, layout, code => manager.KomaTap(code));
-        var firstMoverPanel = BuildFirstMoverPanel(engine, layout, () => manager.SenkouButtonClick(), () => manager.KoukouButtonClick());
-        var result = BuildResult(engine, layout, solo, () => manager.NextButtonPush(), () => manager.RestartButtonPush(),
-            () => manager.ReturnButtonPush());
+        var (moveCount, checkText) = BuildTurnExtras(engine, layout, mainCanvas, texts, () => manager.OpenMenu());
+        var (nearTaps, farTaps) = BuildTapTargets(engine, layout, code => manager.KomaTap(code));
+        var nearCounts = BuildHandCounts(mainCanvas, layout, near: true);
+        var farCounts = BuildHandCounts(mainCanvas, layout, near: false);
+        var firstMoverPanel = BuildFirstMoverPanel(engine, layout, texts, () => manager.SenkouButtonClick(), () => manager.KoukouButtonClick(),
+            () => manager.BackToTitle());
+        var result = BuildResult(engine, layout, solo, texts, () => manager.NextButtonPush(), () => manager.RestartButtonPush(),
+            () => manager.ReturnButtonPush(), () => manager.Result.ToggleCard());
+        var menu = GameMenu.Build(engine, texts);
+        menu.OnResign = () => manager.Resign();
+        menu.OnToTitle = () => manager.BackToTitle();
 
         var sprites = new Sprite[Koma.MaxCode];
         for (int code = 1; code <= Koma.MaxCode; code++) sprites[code - 1] = engine.Assets.GetSprite("koma" + code);
         var view = controllerObject.AddComponent(new BoardView(sprites, squares, nearSlots, farSlots, marker, mainCanvas,
-            engine.Assets.GetSound("koma_put")));
-        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText);
+            engine.Assets.GetSound("koma_put")) { FarTextsUpsideDown = !solo, Layout = layout });
+        view.BindHandParts(nearCounts, farCounts, nearTaps, farTaps);
+        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText)
+        {
+            Menu = menu,
+            MoveCountText = moveCount,
+            CheckText = checkText,
+            Texts = texts,
+        };
         controllerObject.AddComponent(manager);
+        manager.Feedback = controllerObject.AddComponent(new BoardFeedback(manager));
+        controllerObject.AddComponent(new BoardCursor(manager));
         MatchTools.Build(engine, manager, controllerObject, firstMoverPanel, result);
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
@@ -96,8 +113,8 @@ public static class GameScene
 
     private static (GameObject[] Near, GameObject[] Far) BuildHands(Engine engine, GameLayout layout)
     {
-        var nearSlots = new GameObject[Koma.KOMA_OWNER_MAX];
-        var farSlots = new GameObject[Koma.KOMA_OWNER_MAX];
+        var nearSlots = new GameObject[HandLayout.MaxSlots];
+        var farSlots = new GameObject[HandLayout.MaxSlots];
         foreach (bool near in new[] { false, true })
         {
             float y = near ? layout.NearHandY : layout.FarHandY;
@@ -106,12 +123,13 @@ public static class GameScene
             tray.AddComponent(new SpriteRenderer
             {
                 Sprite = engine.Assets.GetSprite("panel"),
-                Size = new Vector2(HandSlotSpacing * 4 + 24, GameLayout.HandTrayHeight),
+                Size = new Vector2(HandLayout.CrowdedWidth + 24, GameLayout.HandTrayHeight),
                 Color = Theme.WoodDark,
                 SortingLayerName = GameLayers.Board,
             });
 
-            for (int k = 1; k <= Koma.KOMA_OWNER_MAX; k++)
+            // Slots 1 … 4 are the usual ones; 5 … 8 show the kinds of a crowded hand.
+            for (int k = 1; k <= HandLayout.MaxSlots; k++)
             {
                 var slot = engine.CreateObject((near ? "myKoma" : "enemyKoma") + k);
                 slot.WorldPosition = new Vector3(layout.HandSlotCenter(near, k - 1), 0);
@@ -141,7 +159,7 @@ public static class GameScene
             FontFace.Bold);
 
         Ui.Text(canvas, "FarHandLabel", solo ? UiStrings.Of(engine).CpuHand : UiStrings.Of(engine).FarHand, new Vector2(layout.CentreX, layout.FarHandLabelY),
-            new Vector2(300, 28), 18, Theme.Muted);
+            new Vector2(300, 28), 18, Theme.Muted).UpsideDown = !solo;
         Ui.Text(canvas, "NearHandLabel", solo ? UiStrings.Of(engine).YourHand : UiStrings.Of(engine).NearHand, new Vector2(layout.CentreX, layout.NearHandLabelY),
             new Vector2(300, 28), 18, Theme.Muted);
 
@@ -159,29 +177,74 @@ public static class GameScene
         return (canvas, marker, levelText, turnText);
     }
 
-    /// <summary>One fixed touch area per square and hand slot; the slot and square objects themselves move during animations.</summary>
-    private static void BuildTapTargets(Engine engine, GameLayout layout, Action<int> onTap)
+    /// <summary>
+    /// Beside the turn banner: the move counter on the right, the 王手 badge (shown while the side to
+    /// move is in check) on the left, and the ≡ menu button in the top right corner, clear of the board.
+    /// </summary>
+    private static (UIText MoveCount, UIText CheckText) BuildTurnExtras(Engine engine, GameLayout layout, GameObject canvas, PlayTexts texts,
+        Action openMenu)
+    {
+        var banner = layout.TurnBanner;
+        var moveCount = Ui.Text(canvas, "MoveCountText", texts.Moves(0), banner + new Vector2(220, 16), new Vector2(96, 28), 18, Theme.Muted);
+        var badgeAt = banner + new Vector2(-218, 16);
+        var badge = Ui.Image(canvas, "CheckBadge", engine.Assets.GetSprite("button"), badgeAt, new Vector2(84, 38),
+            new Color(0.80f, 0.12f, 0.10f));
+        var checkText = Ui.Text(badge.GameObject, "CheckText", texts.Check, badgeAt, new Vector2(84, 38), 22, Theme.Paper, FontFace.Bold);
+        badge.GameObject.SetActive(false);
+
+        // ≡ drawn as three bars (the bundled fonts have no such character).
+        var at = new Vector2(layout.CentreX * 2 - 34, layout.LevelText.Y - 2);
+        var menuButton = Ui.Button(canvas, "MenuButton", "", at, new Vector2(52, 44), openMenu, ButtonStyle.Quiet);
+        for (int i = -1; i <= 1; i++)
+            Ui.Image(menuButton.GameObject, "MenuBar", null, at + new Vector2(0, i * 9), new Vector2(26, 4), Theme.Paper);
+        return (moveCount, checkText);
+    }
+
+    /// <summary>
+    /// One touch area per square and hand slot; the square and slot objects themselves move during
+    /// animations. The squares' areas stay put; a hand slot's area follows its slot when a crowded
+    /// hand closes up. The slot areas are returned near side first.
+    /// </summary>
+    private static (TapTarget[] Near, TapTarget[] Far) BuildTapTargets(Engine engine, GameLayout layout, Action<int> onTap)
     {
         var root = engine.CreateObject("TapTargets");
         for (int row = 0; row < Koma.BOARDSIZE; row++)
             for (int column = 0; column < Koma.BOARDSIZE; column++)
                 AddTarget(Koma.SquareCode(row, column), layout.SquareCenter(row, column), new Vector2(SquareSize, SquareSize));
-        for (int slot = 0; slot < Koma.KOMA_OWNER_MAX; slot++)
+        var near = new TapTarget[HandLayout.MaxSlots];
+        var far = new TapTarget[HandLayout.MaxSlots];
+        for (int slot = 0; slot < HandLayout.MaxSlots; slot++)
         {
-            AddTarget(Koma.NearHandBase + slot, layout.HandSlotCenter(true, slot), new Vector2(HandSlotSpacing, GameLayout.HandTrayHeight));
-            AddTarget(Koma.FarHandBase + slot, layout.HandSlotCenter(false, slot), new Vector2(HandSlotSpacing, GameLayout.HandTrayHeight));
+            near[slot] = AddTarget(HandLayout.SlotCode(Side.Near, slot), layout.HandSlotCenter(true, slot),
+                new Vector2(HandSlotSpacing, GameLayout.HandTrayHeight));
+            far[slot] = AddTarget(HandLayout.SlotCode(Side.Far, slot), layout.HandSlotCenter(false, slot),
+                new Vector2(HandSlotSpacing, GameLayout.HandTrayHeight));
         }
 
-        void AddTarget(int code, Vector2 center, Vector2 size)
+        return (near, far);
+
+        TapTarget AddTarget(int code, Vector2 center, Vector2 size)
         {
             var o = engine.CreateObject("tap" + code, root);
             o.WorldPosition = new Vector3(center, 0);
             var target = o.AddComponent(new TapTarget { Size = size });
             target.OnTap += () => onTap(code);
+            return target;
         }
     }
 
-    private static GameObject BuildFirstMoverPanel(Engine engine, GameLayout layout, Action onFirst, Action onSecond)
+    /// <summary>The count texts (×2 …) of each hand slot, on the main canvas.</summary>
+    private static UIText[] BuildHandCounts(GameObject canvas, GameLayout layout, bool near)
+    {
+        var counts = new UIText[HandLayout.MaxSlots];
+        for (int k = 0; k < counts.Length; k++)
+            counts[k] = Ui.Text(canvas, (near ? "myKomaCount" : "enemyKomaCount") + (k + 1), "", layout.HandSlotCenter(near, k),
+                new Vector2(48, 26), 20, Theme.Paper, FontFace.Bold);
+        return counts;
+    }
+
+    private static GameObject BuildFirstMoverPanel(Engine engine, GameLayout layout, PlayTexts texts, Action onFirst, Action onSecond,
+        Action onBack)
     {
         var canvas = Ui.Canvas(engine, "SenkouKoukouCanvas", 10);
         var screen = layout.Screen;
@@ -189,19 +252,27 @@ public static class GameScene
         Ui.Image(canvas, "Shade", null, new Vector2(screen.CentreX, screen.DesignHeight / 2), new Vector2(screen.DesignWidth, screen.DesignHeight),
             Theme.Shade, blocksTaps: true).CoversScreen = true;
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), p, new Vector2(440, 330), Theme.Paper, blocksTaps: true);
-        Ui.Text(canvas, "Title", UiStrings.Of(engine).FirstMoverQuestion, p + new Vector2(0, -110), new Vector2(400, 40), 24, Theme.Ink,
+        // Back to the title: small, in the panel's upper left corner.
+        var back = Ui.Button(canvas, "BackButton", texts.Back, p + new Vector2(-154, -128), new Vector2(88, 36), onBack,
+            ButtonStyle.Secondary, 20);
+        Ui.Text(canvas, "Title", UiStrings.Of(engine).FirstMoverQuestion, p + new Vector2(0, -92), new Vector2(400, 40), 24, Theme.Ink,
             FontFace.Bold);
-        Ui.Button(canvas, "SenkouButton", UiStrings.Of(engine).Senkou, p + new Vector2(0, -20), new Vector2(340, 72), onFirst);
-        Ui.Button(canvas, "KoukouButton", UiStrings.Of(engine).Koukou, p + new Vector2(0, 80), new Vector2(340, 72),
+        var first = Ui.Button(canvas, "SenkouButton", UiStrings.Of(engine).Senkou, p + new Vector2(0, -10), new Vector2(340, 72), onFirst);
+        var second = Ui.Button(canvas, "KoukouButton", UiStrings.Of(engine).Koukou, p + new Vector2(0, 86), new Vector2(340, 72),
             onSecond, ButtonStyle.Quiet);
+        canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = onBack }).Add(first, second, back);
         return canvas;
     }
 
-    private static ResultView BuildResult(Engine engine, GameLayout layout, bool solo, Action onNext, Action onRestart, Action onReturn)
+    private static ResultView BuildResult(Engine engine, GameLayout layout, bool solo, PlayTexts texts, Action onNext, Action onRestart,
+        Action onReturn, Action onToggleCard)
     {
-        var canvas = Ui.Canvas(engine, "ResultCanvas", 20);
+        var resultCanvas = Ui.Canvas(engine, "ResultCanvas", 20);
+        // The card, its shade and everything on it; 盤面を見る (outside it) hides them to show the board.
+        var canvas = engine.CreateObject("Card", resultCanvas);
         var screen = layout.Screen;
         float cx = layout.CentreX;
+        float cardTop = layout.CardCentreY - layout.CardHeight / 2;
         Ui.Image(canvas, "Shade", null, new Vector2(cx, screen.DesignHeight / 2), new Vector2(screen.DesignWidth, screen.DesignHeight),
             Theme.Shade, blocksTaps: true).CoversScreen = true;
         Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(cx, layout.CardCentreY), new Vector2(460, layout.CardHeight),
@@ -234,13 +305,25 @@ public static class GameScene
         var lvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(cx, solo ? layout.StarsY + 75 : layout.StarsY), new Vector2(420, 40),
             solo ? 26 : 32, Theme.Paper, solo ? FontFace.Regular : FontFace.Bold);
 
-        Ui.Button(canvas, "NextButton", UiStrings.Of(engine).Next, new Vector2(cx, layout.NextY), new Vector2(340, 66), onNext);
-        Ui.Button(canvas, "RestartButton", UiStrings.Of(engine).Restart, new Vector2(cx, layout.RestartY), new Vector2(340, 66), onRestart,
+        // In two-player play the result line is given once more, turned to face the far player.
+        var farLine = Ui.Text(canvas, "ResultFarText", "", new Vector2(cx - 60, cardTop + 24), new Vector2(260, 30), 22, Theme.Paper,
+            FontFace.Bold);
+        farLine.UpsideDown = true;
+        farLine.GameObject.SetActive(false);
+
+        var next = Ui.Button(canvas, "NextButton", UiStrings.Of(engine).Next, new Vector2(cx, layout.NextY), new Vector2(340, 66), onNext);
+        var restart = Ui.Button(canvas, "RestartButton", UiStrings.Of(engine).Restart, new Vector2(cx, layout.RestartY), new Vector2(340, 66), onRestart,
             ButtonStyle.Secondary);
-        Ui.Button(canvas, "ReturnButton", UiStrings.Of(engine).ToTitle, new Vector2(cx, layout.ReturnY), new Vector2(340, 66), onReturn,
+        var back = Ui.Button(canvas, "ReturnButton", UiStrings.Of(engine).ToTitle, new Vector2(cx, layout.ReturnY), new Vector2(340, 66), onReturn,
             ButtonStyle.Quiet);
-        canvas.SetActive(false);
-        return new ResultView(canvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText,
+        // In the card's upper right corner; it stays when the card is hidden, to bring it back.
+        var toggle = Ui.Button(resultCanvas, "ViewBoardButton", texts.ViewBoard, new Vector2(cx + 160, cardTop + 28), new Vector2(120, 40),
+            onToggleCard, ButtonStyle.Secondary, 18);
+        resultCanvas.AddComponent(new ButtonFocus()).Add(next, restart, back, toggle);
+        resultCanvas.SetActive(false);
+        var view = new ResultView(resultCanvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText,
             engine.Assets.GetSound("game_end"));
+        view.BindBoardButton(canvas, toggle.GameObject.FindChild("Text")!.GetComponent<UIText>()!, farLine, texts);
+        return view;
     }
 }

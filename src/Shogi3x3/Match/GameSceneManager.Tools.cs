@@ -13,7 +13,6 @@ public sealed partial class GameSceneManager
     public const string TakeBackLine = "待った：";
     public const string TakeBackMovesLine = "手戻しました";
 
-    private Routine? _loop;
     private StrongOpponent? _strongOpponent;
 
     /// <summary>The strong opponent when solo play is set to つよい, else null (the normal opponent plays).</summary>

@@ -20,6 +20,7 @@ public sealed partial class GameSceneManager
             if (_turn == 1) Log.Info(MatchText.FirstMoverLine);
             else if (_turn == 0) Log.Info(MatchText.SecondMoverLine);
             KomaFlip();
+            ShowTurnMarks();
 
             bool person = NearToMove || !_state.Solo;
             if (person && !MoveRules.HasAnyLegalMove(Position, NearToMove))
@@ -33,19 +34,25 @@ public sealed partial class GameSceneManager
             {
                 _state.CountTurn();
                 _turnText.Text = _state.Solo ? UiStrings.Of(Engine).YourTurn : NearToMove ? UiStrings.Of(Engine).NearTurn : UiStrings.Of(Engine).FarTurn;
+                _turnText.UpsideDown = FacesFar;
                 yield return Wait.ForRoutine(HumanTurn());
             }
             else
             {
                 _turnText.Text = UiStrings.Of(Engine).CpuTurn;
+                _turnText.UpsideDown = false;
                 if (Strong is { } strong)
                 {
                     BeginTurn(TurnOf.Computer);
-                    yield return Wait.ForRoutine(_cpu.AITsuyoi(strong, _state.PositionHashes(), MatchTiming.CpuThinkSeconds));
+                    // The computer does not move while the player has the menu open.
+                    yield return Wait.ForRoutine(_cpu.AITsuyoi(strong, _state.PositionHashes(), MatchTiming.CpuThinkSeconds,
+                        () => MenuOpen));
                 }
                 else
                 {
                     yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
+                    // The computer does not move while the player has the menu open.
+                    if (MenuOpen) yield return Wait.Until(() => !MenuOpen);
                     yield return Wait.ForRoutine(AINomal());
                 }
                 if (_cpuNoMoveFlg)
@@ -67,12 +74,69 @@ public sealed partial class GameSceneManager
             _state.NextTurn();
         }
 
+        ShowResult();
+    }
+
+    private void ShowResult()
+    {
         GameOver = true;
+        Feedback?.ShowCheck(0);
+        CheckText?.GameObject.Parent!.SetActive(false);
+        if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
         _turnText.Text = "";
+        _turnText.UpsideDown = false;
         KomaFlip();
         if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
         _result.Show(_state.Solo, _winner == _myTurn, _turnCount, _state.TookBack);
         StartRoutine(ShowInter());
+    }
+
+    /// <summary>Two people at one screen and the far one to move: its texts are turned to face it.</summary>
+    private bool FacesFar => !_state.Solo && !NearToMove;
+
+    /// <summary>The move counter, and the 王手 mark when the side to move could lose its king next move.</summary>
+    private void ShowTurnMarks()
+    {
+        if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
+        int king = CheckSight.IsInCheck(Position, _state.SideToMove) ? CheckSight.KingSquare(Position, _state.SideToMove) : 0;
+        Feedback?.ShowCheck(king);
+        if (CheckText is null) return;
+        // The text sits on its badge, which shows and hides with it.
+        CheckText.GameObject.Parent!.SetActive(king != 0);
+        CheckText.UpsideDown = FacesFar;
+    }
+
+    /// <summary>
+    /// Gives the game up (the menu's 投了): in solo play the player, in two-player play the side to
+    /// move. It is a loss like any other, with the result card; a move in flight still lands.
+    /// </summary>
+    public void Resign()
+    {
+        if (GameOver || !LoopStarted || _leaving) return;
+        var loser = _state.Solo ? Side.Near : _state.SideToMove;
+        Log.Info(loser == Side.Near ? MatchText.NearResignedLine : MatchText.FarResignedLine);
+        _loop?.Stop();
+        _input.Close();
+        _state.Resign(loser);
+        ShowResult();
+    }
+
+    /// <summary>Back to the title without a result (the menu, the first-mover panel): the fade, no button count.</summary>
+    public void BackToTitle()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        SceneTidy.Run(Engine);
+        var fade = FadeManager.Instance(Engine);
+        fade?.StartRoutine(fade.TransScene(TitleScene.Name, MatchTiming.ToTitleFadeSeconds));
+    }
+
+    /// <summary>Opens the menu (Esc, the ≡ button).</summary>
+    public void OpenMenu()
+    {
+        if (_leaving || Menu is null) return;
+        Menu.ResignAllowed = LoopStarted && !GameOver;
+        Menu.Open();
     }
 
     /// <summary>A person's turn: the chosen move, the promotion answer when asked, then the move, applied once, and its animation.</summary>

@@ -21,6 +21,7 @@ public sealed partial class GameSceneManager : Component
     private readonly HumanMoveInput _input;
     private readonly ComputerPlayer _cpu;
     private MatchState _state = new(new Position(), 0, 1);
+    private Routine? _loop;
 
     public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, UIText turnText)
     {
@@ -28,6 +29,23 @@ public sealed partial class GameSceneManager : Component
         _input = new HumanMoveInput(view, () => _state);
         _cpu = new ComputerPlayer(() => Position, () => Log, () => Random, Play);
     }
+
+    /// <summary>The in-game menu (Esc, the ≡ button).</summary>
+    public GameMenu? Menu { get; init; }
+
+    /// <summary>The marks on the board: last move, check, selection, pointer, keyboard cursor.</summary>
+    public BoardFeedback? Feedback { get; set; }
+
+    /// <summary>The move counter beside the turn banner.</summary>
+    public UIText? MoveCountText { get; init; }
+
+    /// <summary>The 王手 badge beside the turn banner, with its text.</summary>
+    public UIText? CheckText { get; init; }
+
+    public PlayTexts Texts { get; init; } = PlayTexts.Japanese;
+
+    /// <summary>Whether the menu is open (the computer waits meanwhile).</summary>
+    public bool MenuOpen => Menu is { IsOpen: true };
 
     public MatchState State => _state;
     public BoardView View => _view;
@@ -69,7 +87,7 @@ public sealed partial class GameSceneManager : Component
     public int _newPosition => LastMove?.Move.To ?? 0;
     public int _oldKomaType => LastMove?.Landed ?? Koma.NONE;
     public bool _otherKomaGetFlg => LastMove?.IsCapture == true && MoveInProgress;
-    public Vector3 _oldKomaVector3 => _view.HomeOf(LastMove?.Move.From ?? Koma.SquareCode(0, 0));
+    public Vector3 _oldKomaVector3 => _view.LastSourceHome;
 
     public override void Start() => SetUp();
 

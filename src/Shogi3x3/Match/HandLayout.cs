@@ -79,10 +79,11 @@ public static class HandLayout
     public static float Scale(int slotCount) => Spacing(slotCount) / GameScene.HandSlotSpacing;
 
     /// <summary>The centre of slot k of a hand of <paramref name="slotCount"/> slots.</summary>
-    public static Vector2 SlotCenter(bool near, int slot, int slotCount)
+    public static Vector2 SlotCenter(GameLayout layout, bool near, int slot, int slotCount)
     {
-        if (slotCount <= RoomySlots) return GameScene.HandSlotCenter(near, slot);
+        ArgumentNullException.ThrowIfNull(layout);
+        if (slotCount <= RoomySlots) return layout.HandSlotCenter(near, slot);
         float spacing = Spacing(slotCount);
-        return new Vector2(GameScene.BoardCenterX + (slot - (slotCount - 1) / 2f) * spacing, near ? GameScene.NearHandY : GameScene.FarHandY);
+        return new Vector2(layout.CentreX + (slot - (slotCount - 1) / 2f) * spacing, near ? layout.NearHandY : layout.FarHandY);
     }
 }

@@ -39,8 +39,11 @@ public sealed class HumanMoveInput
     /// <summary>The destinations of the selection (empty once a move is chosen).</summary>
     public IReadOnlyList<int> Destinations => _destinations;
 
-    /// <summary>The code of the selected piece (square or hand slot), or of the last chosen move's source.</summary>
+    /// <summary>The code of the selected piece (square or hand entry), or of the last chosen move's source.</summary>
     public int Selected { get; private set; } = Koma.SquareCode(0, 0);
+
+    /// <summary>Whether a piece is selected now (its destinations marked).</summary>
+    public bool HasSelection { get; private set; }
 
     /// <summary>The selection decoded: column (hand slot index) and row (3 the near hand, 4 the far hand).</summary>
     public int X => Koma.ColumnOf(Selected);
@@ -60,6 +63,7 @@ public sealed class HumanMoveInput
     public Reply<Move> Open()
     {
         _open = true;
+        HasSelection = false;
         Question = null;
         _chosen = new Reply<Move>();
         return _chosen;
@@ -69,23 +73,48 @@ public sealed class HumanMoveInput
     public void Close()
     {
         _open = false;
+        HasSelection = false;
         _view.ClearMarkers();
     }
 
-    /// <summary>The handler of every square and hand slot: each passes its own position code.</summary>
+    /// <summary>
+    /// The handler of every square and hand slot: each passes its own position code. A hand slot
+    /// (41 + k, 51 + k) stands for the first entry of the kind it shows. A tap on the selected piece
+    /// again, or on an empty square that is not a destination (or an empty slot), drops the selection.
+    /// </summary>
     public void Tap(int position)
     {
         if (!MayTap || _chosen is null || _chosen.IsSet) return;
 
+        if (HandLayout.SlotOf(position) is { } slot)
+        {
+            if (HandLayout.EntryCode(slot.Side, slot.Side.HandOf(State.Position), position) is not int entry)
+            {
+                if (slot.Side == State.SideToMove) Deselect();
+                return;
+            }
+
+            position = entry;
+        }
+
         if (!_destinations.Contains(position))
         {
+            if (HasSelection && (position == Selected || IsEmptySquare(position)))
+            {
+                Deselect();
+                return;
+            }
+
             if (!MaySelect(position)) return;
             _view.Tint(Selected, Color.White);
             Selected = position;
+            HasSelection = true;
             _view.Tint(Selected, Theme.SelectionTint);
             KomaDisp(position);
             return;
         }
+
+        HasSelection = false;
 
         _destinations.Clear();
         bool near = State.NearToMove;
@@ -111,7 +140,20 @@ public sealed class HumanMoveInput
         _chosen.Set(new Move(State.SideToMove, Selected, position, piece, promote));
     }
 
-    /// <summary>Hand slots only for their owner (empty or not); squares only with a piece of the side to move.</summary>
+    /// <summary>Drops the selection: the piece's tint and the destination markers go.</summary>
+    public void Deselect()
+    {
+        if (!HasSelection) return;
+        HasSelection = false;
+        _view.Tint(Selected, Color.White);
+        _destinations.Clear();
+        _view.ClearMarkers();
+    }
+
+    private bool IsEmptySquare(int position) =>
+        Koma.IsSquareCode(position) && State.Position.Owner[Koma.RowOf(position), Koma.ColumnOf(position)] == Koma.NONE;
+
+    /// <summary>Hand entries only for their owner; squares only with a piece of the side to move.</summary>
     private bool MaySelect(int position)
     {
         bool near = State.NearToMove;

@@ -55,6 +55,9 @@ public sealed class MatchState
     /// <summary>The side to move has lost (it had no move).</summary>
     public void MoverLoses() => Winner = (Turn + 1) % 2;
 
+    /// <summary>A side gives the game up: the other side wins.</summary>
+    public void Resign(Side loser) => Winner = loser == Side.Near ? (MyTurn + 1) % 2 : MyTurn;
+
     /// <summary>Whether a king is in a hand.</summary>
     public bool KingTaken() => Position.MyHand.Contains(Koma.GYOKU) || Position.OtherHand.Contains(Koma.OH);
 

@@ -14,6 +14,8 @@ public static class MatchText
     public const string FirstMoverLine = "先攻のターン";
     public const string SecondMoverLine = "後攻のターン";
     public const string PlayerWonLine = "プレイヤーの勝ち";
+    public const string NearResignedLine = "手前の投了";
+    public const string FarResignedLine = "奥の投了";
 
     /// <summary>A side to move with no board move and no drop loses, as in shogi; the loop says so.</summary>
     public const string NearCannotMoveLine = "指せる手がないため手前の負け";

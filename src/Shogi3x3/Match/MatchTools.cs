@@ -58,14 +58,19 @@ public sealed class MatchTools : Component, IActionHandler
         ArgumentNullException.ThrowIfNull(engine);
         var tools = host.AddComponent(new MatchTools { _manager = manager, _texts = MatchToolTexts.Of(engine) });
         var texts = tools._texts;
+        // The tool buttons share the top line with the level caption and the menu button; the hint's
+        // line sits in the gap between the far hand and the board.
+        var layout = GameLayout.For(engine);
         var canvas = Ui.Canvas(engine, "ToolsCanvas", 1);
-        float y = engine.DesignHeight - 42;
-        var size = new Vector2(150, 52);
-        tools._takeBack = Ui.Button(canvas, "TakeBackButton", texts.TakeBack, new Vector2(105, y), size, () => manager.TakeBack(),
-            ButtonStyle.Quiet, 24);
-        tools._hint = Ui.Button(canvas, "HintButton", texts.Hint, new Vector2(270, y), size, tools.RequestHint, ButtonStyle.Quiet, 24);
-        Ui.Button(canvas, "RecordButton", texts.Record, new Vector2(435, y), size, tools.OpenRecord, ButtonStyle.Quiet, 24);
-        tools._status = Ui.Text(canvas, "ToolStatus", "", new Vector2(270, y - 44), new Vector2(520, 28), 20, Theme.Gold, FontFace.Bold);
+        float y = layout.LevelText.Y - 2;
+        var size = new Vector2(88, 40);
+        tools._takeBack = Ui.Button(canvas, "TakeBackButton", texts.TakeBack, new Vector2(244, y), size, () => manager.TakeBack(),
+            ButtonStyle.Quiet, 19);
+        tools._hint = Ui.Button(canvas, "HintButton", texts.Hint, new Vector2(338, y), size, tools.RequestHint, ButtonStyle.Quiet, 19);
+        Ui.Button(canvas, "RecordButton", texts.Record, new Vector2(432, y), size, tools.OpenRecord, ButtonStyle.Quiet, 19);
+        float gap = (layout.FarHandY + GameLayout.HandTrayHeight / 2 + layout.BoardCentre.Y - 1.5f * GameLayout.SquareSize - 14) / 2;
+        tools._status = Ui.Text(canvas, "ToolStatus", "", new Vector2(layout.CentreX, gap), new Vector2(520, 26), 19, Theme.Gold,
+            FontFace.Bold);
 
         tools._hintFrom = HintFrame(engine, "HintFrom");
         tools._hintTo = HintFrame(engine, "HintTo");
@@ -88,7 +93,7 @@ public sealed class MatchTools : Component, IActionHandler
         o.AddComponent(new SpriteRenderer
         {
             Sprite = engine.Assets.GetSprite("panel"),
-            Size = new Vector2(GameScene.SquareSize - 10, GameScene.SquareSize - 10),
+            Size = new Vector2(GameLayout.SquareSize - 10, GameLayout.SquareSize - 10),
             Color = HintColor,
             SortingLayerName = GameLayers.Board,
             SortingOrder = 5,
@@ -118,19 +123,13 @@ public sealed class MatchTools : Component, IActionHandler
 
     private void BuildStrengthChoice(Engine engine, GameObject panel)
     {
-        // The row goes under the panel's own buttons; the panel grows to hold it.
+        // A card of its own under the panel's buttons, over the near hand, so the board stays in view.
         var back = panel.Children.Select(c => c.GetComponent<UIImage>()).FirstOrDefault(i => i is not null && i.GameObject.Name == "Panel");
-        float bottom = 645;
-        if (back is not null)
-        {
-            var centre = back.GameObject.WorldPosition;
-            bottom = centre.Y + back.Size.Y / 2;
-            back.Size += new Vector2(0, 96);
-            back.GameObject.WorldPosition = centre + new Vector3(0, 48, 0);
-        }
-
-        float y = bottom + 44;
-        Ui.Text(panel, "StrengthLabel", _texts.Strength, new Vector2(135, y), new Vector2(130, 36), 20, Theme.Ink, FontFace.Bold);
+        float bottom = back is null ? 670 : back.GameObject.WorldPosition.Y + back.Size.Y / 2;
+        float y = bottom + 75;
+        Ui.Image(panel, "StrengthCard", engine.Assets.GetSprite("panel"), new Vector2(270, y), new Vector2(440, 76), Theme.Paper,
+            blocksTaps: true);
+        Ui.Text(panel, "StrengthLabel", _texts.Strength, new Vector2(128, y), new Vector2(130, 36), 20, Theme.Ink, FontFace.Bold);
         _normal = Ui.Button(panel, "NormalButton", _texts.Normal, new Vector2(280, y), new Vector2(124, 52), () => ChooseStrength(false),
             fontSize: 22);
         _strong = Ui.Button(panel, "StrongButton", _texts.Strong, new Vector2(412, y), new Vector2(124, 52), () => ChooseStrength(true),
@@ -232,11 +231,19 @@ public sealed class MatchTools : Component, IActionHandler
     private void Place(GameObject frame, int code, Side side)
     {
         Vector2 at;
-        if (Koma.IsSquareCode(code)) at = GameScene.SquareCenter(Koma.RowOf(code), Koma.ColumnOf(code));
-        else at = _manager.View.HomeOf(code) is var home ? new Vector2(home.X, home.Y) : default;
+        if (Koma.IsSquareCode(code)) at = GameLayout.For(Engine).SquareCenter(Koma.RowOf(code), Koma.ColumnOf(code));
+        else
+        {
+            // A hand entry shows in the slot of its kind.
+            var hand = _manager.View.ShownHand(side);
+            int slot = HandLayout.SlotOfEntry(hand, code - HandLayout.SlotBase(side));
+            if (slot < 0) return;
+            var home = _manager.View.SlotHome(side, slot);
+            at = new Vector2(home.X, home.Y);
+        }
+
         frame.WorldPosition = new Vector3(at, 0);
         frame.SetActive(true);
-        _ = side;
     }
 
     private void ClearHint()

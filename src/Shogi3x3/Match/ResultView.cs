@@ -31,6 +31,35 @@ public sealed class ResultView
         _resultLvText = lvText;
     }
 
+    private GameObject? _card;
+    private UIText? _boardCaption;
+    private UIText? _farLine;
+    private PlayTexts _texts = PlayTexts.Japanese;
+
+    /// <summary>
+    /// The parts a desktop player has besides the card: the card's own object (which 盤面を見る hides
+    /// so that the final position shows), that button's caption, and the two-player result line
+    /// turned to face the far player.
+    /// </summary>
+    public void BindBoardButton(GameObject card, UIText boardCaption, UIText farLine, PlayTexts texts)
+    {
+        _card = card;
+        _boardCaption = boardCaption;
+        _farLine = farLine;
+        _texts = texts;
+    }
+
+    /// <summary>Whether the card is showing (it is hidden while the player looks at the board).</summary>
+    public bool CardShown => _card is null ? _resultCanvas.ActiveSelf : _resultCanvas.ActiveSelf && _card.ActiveSelf;
+
+    /// <summary>盤面を見る: hides the card and its shade; pressed again, shows them.</summary>
+    public void ToggleCard()
+    {
+        if (_card is null || !_resultCanvas.ActiveSelf) return;
+        _card.SetActive(!_card.ActiveSelf);
+        if (_boardCaption is not null) _boardCaption.Text = _card.ActiveSelf ? _texts.ViewBoard : _texts.ViewResult;
+    }
+
     public UIImage Panel => _resultPanel;
 
     public Sprite WinSprite => _resultWinSprite;
@@ -63,6 +92,11 @@ public sealed class ResultView
             _resultPanel.Sprite = _resultWinSprite;
             _resultWinText.SetActive(true);
             _resultLvText.Text = nearWon ? text.NearWon : text.FarWon;
+            if (_farLine is not null)
+            {
+                _farLine.Text = _resultLvText.Text;
+                _farLine.GameObject.SetActive(true);
+            }
         }
         else if (nearWon)
         {

@@ -48,8 +48,10 @@ public static class Koma
     public static int ColumnOf(int code) => code % 10 - 1;
 
     public static bool IsSquareCode(int code) => code is >= 11 and <= 33 && code % 10 is >= 1 and <= 3;
-    public static bool IsNearHandCode(int code) => code is >= 41 and <= 44;
-    public static bool IsFarHandCode(int code) => code is >= 51 and <= 54;
+    /// <summary>A near hand entry's code, 41 + i: 41 … 44 for the four usual slots, up to 49 for a long hand.</summary>
+    public static bool IsNearHandCode(int code) => code is >= 41 and <= 49;
+    /// <summary>A far hand entry's code, 51 + i (51 … 59).</summary>
+    public static bool IsFarHandCode(int code) => code is >= 51 and <= 59;
     public static bool IsHandCode(int code) => IsNearHandCode(code) || IsFarHandCode(code);
 
     public static bool OnBoard(int row, int column) =>

@@ -17,7 +17,7 @@ public static class Theme
     public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>Tint of a selected piece or hand slot.</summary>
-    public static readonly Color SelectionTint = new(0.8f, 0.8f, 0.8f, 1f);
+    public static readonly Color SelectionTint = new(0.62f, 0.84f, 1f, 1f);
 }
 
 public enum ButtonStyle

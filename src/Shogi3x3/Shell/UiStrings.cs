@@ -56,7 +56,8 @@ public sealed record UiStrings
     public required string PromotionQuestion { get; init; }
     public required string Promote { get; init; }
     public required string Keep { get; init; }
-    public required Match.MenuTexts Menu { get; init; }
+    /// <summary>The game scene's desktop texts: menu, move counter, check mark, board button, back button.</summary>
+    public required Match.PlayTexts Play { get; init; }
 
     // House ads and the review card.
     public required string AdBadge { get; init; }
@@ -108,7 +109,7 @@ public sealed record UiStrings
         PromotionQuestion = Match.HumanMoveInput.PromotionQuestion,
         Promote = Match.HumanMoveInput.PromoteAnswer,
         Keep = Match.HumanMoveInput.KeepAnswer,
-        Menu = Match.MenuTexts.Japanese,
+        Play = Match.PlayTexts.Japanese,
         AdBadge = "広告",
         BannerMessages =
         [
@@ -171,7 +172,7 @@ public sealed record UiStrings
         PromotionQuestion = "Promote this piece?",
         Promote = "Promote",
         Keep = "Don't promote",
-        Menu = Match.MenuTexts.English,
+        Play = Match.PlayTexts.English,
         AdBadge = "AD",
         BannerMessages =
         [

@@ -54,7 +54,7 @@ public class HandLayoutTests
     {
         foreach (bool near in new[] { true, false })
         {
-            var centres = Enumerable.Range(0, count).Select(k => HandLayout.SlotCenter(near, k, count)).ToList();
+            var centres = Enumerable.Range(0, count).Select(k => HandLayout.SlotCenter(GameLayout.Default, near, k, count)).ToList();
             float half = GameScene.PieceSize.X * HandLayout.Scale(count) * 0.85f / 2;
 
             Assert.All(centres, c => Assert.InRange(c.X - half, 0, 540 - 2 * half));

@@ -204,18 +204,26 @@ public class TwoPlayerGameTests
         Assert.Equal(Theme.SelectionTint, game.SquareRenderer(31).Color);
         var listed = game.Probe.Destinations.ToArray();
 
-        foreach (int ignored in new[] { 13, 11, 12, 51 })
+        // The other side's pieces and hand are not the mover's to take.
+        foreach (int ignored in new[] { 11, 12, 51 })
         {
             game.Tap(ignored);
             Assert.Equal(31, game.Manager._oldPosition);
             Assert.Equal(listed, game.Probe.Destinations);
         }
 
-        game.Tap(41);
-        Assert.Equal(Color.White, game.SquareRenderer(31).Color);
-        Assert.Equal(Theme.SelectionTint, game.SlotRenderer(true, 1).Color);
-        Assert.Empty(game.Probe.Destinations);
-        Assert.Empty(game.Probe.View.Markers);
+        // An empty square that is no destination, the piece itself again, and an empty own slot drop the selection.
+        foreach (int dropping in new[] { 13, 31, 41 })
+        {
+            game.Tap(31);
+            if (dropping == 31) Assert.NotEmpty(game.Probe.Destinations);
+            game.Tap(dropping);
+            Assert.Equal(Color.White, game.SquareRenderer(31).Color);
+            Assert.Equal(Color.White, game.SlotRenderer(true, 1).Color);
+            Assert.Empty(game.Probe.Destinations);
+            Assert.Empty(game.Probe.View.Markers);
+            Assert.False(game.Manager.Input.HasSelection);
+        }
 
         game.Tap(33);
         game.Tap(23);

@@ -1,0 +1,83 @@
+using Shogi3x3.Platform;
+using Shogi3x3.Rules;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// Keyboard play on the board: the arrows move a cursor over the squares and the mover's own hand
+/// (the first arrow shows it where it was), Enter or Space taps where it stands, through the same
+/// path as a click, and Esc drops a selection or, with nothing selected, opens the menu. The cursor
+/// shows only while a person may move.
+/// </summary>
+public sealed class BoardCursor : Component, IActionHandler
+{
+    private readonly GameSceneManager _manager;
+    private bool _shown;
+    private (int Code, int Slots) _drawn;
+
+    public BoardCursor(GameSceneManager manager) => _manager = manager;
+
+    /// <summary>Where the cursor stands: a square or a hand slot code.</summary>
+    public int Code { get; private set; } = Koma.SquareCode(1, 1);
+
+    public bool Shown => _shown && _manager.Input.MayTap;
+
+    private CursorGrid Grid
+    {
+        get
+        {
+            var side = _manager.State.SideToMove;
+            return new CursorGrid(side, _manager.View.SlotCount(side));
+        }
+    }
+
+    public bool HandleAction(GameAction action)
+    {
+        var input = _manager.Input;
+        if (action == GameAction.Cancel)
+        {
+            if (input.HasSelection && input.MayTap) input.Deselect();
+            else _manager.OpenMenu();
+            return true;
+        }
+
+        if (!input.MayTap) return true;
+        var grid = Grid;
+        if (!grid.Contains(Code)) Code = grid.Move(Code, action);
+        bool first = !_shown;
+        _shown = true;
+        switch (action)
+        {
+            case GameAction.Confirm:
+                if (!first) _manager.KomaTap(Code);
+                break;
+            default:
+                if (!first) Code = grid.Move(Code, action);
+                break;
+        }
+
+        Show();
+        return true;
+    }
+
+    public override void Update() => Show();
+
+    private void Show()
+    {
+        if (!Shown)
+        {
+            if (_manager.Feedback is { Cursor: not 0 } shown) shown.ShowCursor(0);
+            return;
+        }
+
+        // A hand slot that has gone (its last piece dropped) gives way to the nearest place left.
+        var grid = Grid;
+        if (!grid.Contains(Code)) Code = HandLayout.SlotOf(Code) is { } s && s.Slot > 0 && grid.Contains(Code - 1) ? Code - 1 : grid.Move(Code, GameAction.Confirm);
+        var drawn = (Code, _manager.View.SlotCount(_manager.State.SideToMove));
+        if (_manager.Feedback is { } feedback && (feedback.Cursor != Code || drawn != _drawn))
+        {
+            feedback.ShowCursor(Code);
+            _drawn = drawn;
+        }
+    }
+}
