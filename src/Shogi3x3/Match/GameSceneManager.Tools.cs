@@ -26,7 +26,7 @@ public sealed partial class GameSceneManager
     }
 
     /// <summary>Whether a person may move now: their turn is open and no move or question is under way.</summary>
-    public bool PersonMayMove => LoopStarted && !GameOver && _turnOf == TurnOf.Person && _input.MayTap && !MoveInProgress;
+    public bool PersonMayMove => LoopStarted && !GameOver && _turnOf == TurnOf.Person && _input.MayTap && !_input.Asking && !MoveInProgress;
 
     /// <summary>Whether 待った may be used now: a person's turn is waiting for a move and there is something to take back.</summary>
     public bool CanTakeBack => PersonMayMove && _state.TakeBackLength() > 0;

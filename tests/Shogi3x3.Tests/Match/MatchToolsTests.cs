@@ -96,12 +96,12 @@ public class MatchToolsTests
     public void No_take_back_while_the_promotion_question_is_open()
     {
         var h = new GameHarness(TwoPlayer("2k/S2/K2 b - 1"));
-        h.Move(21, 22);
+        h.Move(31, 32);
+        h.Move(13, 23);
         h.UntilHumanTurn();
-        h.Move(13, 12);
-        h.UntilHumanTurn();
-        h.Tap(22);
-        h.Tap(11);
+        Assert.True(h.Manager.CanTakeBack);
+        h.Tap(21);
+        h.Tap(12);
         Assert.True(h.DialogOpen);
         Assert.False(h.Manager.TakeBack());
     }
