@@ -1,67 +1,100 @@
 #!/usr/bin/env bash
-# Start-up of the game against a bare MonoGame DesktopGL window (benchmarks/BareWindow) that draws
-# one line of text with the same bundled font: time from process start to the end of the first
-# drawn frame, and peak resident memory (VmHWM) at that point. Both programs measure themselves
-# when SHOGI3X3_STARTUP_PROBE=1 and exit after the first frame. Runs alternate so that drift of
-# the machine hits both alike; the figures are medians.
+# The game against a bare MonoGame DesktopGL window (benchmarks/BareWindow) that draws one line of
+# text with the same bundled font at 60 frames a second, in one run:
 #
-#   benchmarks/startup.sh [RUNS]      (default 15; needs xvfb-run when there is no DISPLAY)
+#   - idle processor use, in cores: on the title and in a game scene waiting for a tap, measured by
+#     each process itself over SECONDS after a 2-second settle (processor time of all its threads
+#     per second of wall time); the bare window is measured drawing every frame and drawing only
+#     its first frame (the floor of a window that suppresses drawing);
+#   - start-up: wall time from process start to the end of the first drawn frame, and processor
+#     time to then, for the `dotnet build` game, the ReadyToRun publish (tools/publish.sh) and the
+#     bare window;
+#   - peak resident memory (VmHWM) at the first frame and at the end of the idle run.
 #
-# Goal: the game within 1.1x the bare window's time and 1.15x its peak memory.
+# Runs alternate so that drift of the machine hits all alike; figures are medians.
+#
+#   benchmarks/startup.sh [RUNS] [SECONDS]    (defaults 9 and 5; needs xvfb-run when there is no DISPLAY)
+#
+# Goals: idle <= 0.05 core; published start-up <= 1.25x the bare window's wall time; peak memory
+# <= 1.3x the bare window's.
 set -euo pipefail
 
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
-runs=${1:-15}
+runs=${1:-9}
+seconds=${2:-5}
 [[ $runs =~ ^[1-9][0-9]*$ ]] || { echo "startup.sh: RUNS must be a positive whole number" >&2; exit 2; }
+[[ $seconds =~ ^[1-9][0-9]*$ ]] || { echo "startup.sh: SECONDS must be a positive whole number" >&2; exit 2; }
 
 if [[ -z ${DISPLAY:-} ]]; then
     command -v xvfb-run >/dev/null || { echo "startup.sh: no DISPLAY and no xvfb-run (apt-get install xvfb xauth)" >&2; exit 1; }
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
 
-echo "building (Release)..." >&2
+echo "building (Release) and publishing (ReadyToRun)..." >&2
 dotnet build -c Release -v q -nologo "$root/src/Shogi3x3.Desktop/Shogi3x3.Desktop.csproj" >/dev/null
 dotnet build -c Release -v q -nologo "$root/benchmarks/BareWindow/BareWindow.csproj" >/dev/null
-game="$root/src/Shogi3x3.Desktop/bin/Release/net10.0/Shogi3x3.Desktop.dll"
-bare="$root/benchmarks/BareWindow/bin/Release/net10.0/BareWindow.dll"
+"$root/tools/publish.sh" linux-x64 >/dev/null
+game="dotnet $root/src/Shogi3x3.Desktop/bin/Release/net10.0/Shogi3x3.Desktop.dll"
+published="$root/artifacts/publish/linux-x64/Shogi3x3.Desktop"
+bare="dotnet $root/benchmarks/BareWindow/bin/Release/net10.0/BareWindow.dll"
 
-data_dir=$(mktemp -d)
-trap 'rm -rf "$data_dir"' EXIT
-export SHOGI3X3_STARTUP_PROBE=1 SHOGI3X3_DATA_DIR="$data_dir" ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+export ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
 
-# One probe run: prints "MS KB".
-probe() {
+# One run with a fresh settings folder: prints the program's probe line.
+run() {
     local line
-    line=$(dotnet "$1" 2>/dev/null | grep '^first_frame_ms=' || true)
-    [[ -n $line ]] || { echo "startup.sh: $1 printed no probe line" >&2; exit 1; }
-    sed -E 's/^first_frame_ms=([0-9.]+) peak_rss_kb=([0-9]+)$/\1 \2/' <<<"$line"
+    line=$(env SHOGI3X3_DATA_DIR="$(mktemp -d -p "$work")" "$@" 2>/dev/null | grep -E '^(first_frame_ms|idle_cores)=' || true)
+    [[ -n $line ]] || { echo "startup.sh: '$*' printed no probe line" >&2; exit 1; }
+    echo "$line"
 }
 
+# The value of KEY=… in probe lines on stdin.
+field() { sed -nE "s/.*(^| )$1=([0-9.]+).*/\2/p"; }
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-# Warm the file cache for both before measuring.
-probe "$bare" >/dev/null
-probe "$game" >/dev/null
+# Warm the file cache before measuring.
+run SHOGI3X3_STARTUP_PROBE=1 $bare >/dev/null
+run SHOGI3X3_STARTUP_PROBE=1 $game >/dev/null
+run SHOGI3X3_STARTUP_PROBE=1 "$published" >/dev/null
 
-: >"$data_dir/bare" && : >"$data_dir/game"
 for ((i = 1; i <= runs; i++)); do
-    probe "$bare" >>"$data_dir/bare"
-    probe "$game" >>"$data_dir/game"
+    run SHOGI3X3_STARTUP_PROBE=1 $bare >>"$work/start-bare"
+    run SHOGI3X3_STARTUP_PROBE=1 $game >>"$work/start-game"
+    run SHOGI3X3_STARTUP_PROBE=1 "$published" >>"$work/start-published"
+    printf '.' >&2
+done
+for ((i = 1; i <= (runs + 1) / 2; i++)); do
+    run SHOGI3X3_IDLE_PROBE="$seconds" $bare >>"$work/idle-bare"
+    run SHOGI3X3_IDLE_PROBE="$seconds" SHOGI3X3_BARE_SUPPRESS=1 $bare >>"$work/idle-bare-suppressed"
+    run SHOGI3X3_IDLE_PROBE="$seconds" "$published" >>"$work/idle-title"
+    run SHOGI3X3_IDLE_PROBE="$seconds" "$published" --scene GameScene >>"$work/idle-game"
     printf '.' >&2
 done
 echo >&2
 
-bare_ms=$(cut -d' ' -f1 "$data_dir/bare" | median)
-game_ms=$(cut -d' ' -f1 "$data_dir/game" | median)
-bare_kb=$(cut -d' ' -f2 "$data_dir/bare" | median)
-game_kb=$(cut -d' ' -f2 "$data_dir/game" | median)
+m() { field "$2" <"$work/$1" | median; }
 
-awk -v runs="$runs" -v bm="$bare_ms" -v gm="$game_ms" -v bk="$bare_kb" -v gk="$game_kb" 'BEGIN {
-    printf "start-up, median of %d runs each (alternating)\n", runs
-    printf "%-28s %12s %14s\n", "", "first frame", "peak memory"
-    printf "%-28s %9.1f ms %11.0f kB\n", "bare window (BareWindow)", bm, bk
-    printf "%-28s %9.1f ms %11.0f kB\n", "game (Shogi3x3.Desktop)", gm, gk
-    tr = gm / bm; mr = gk / bk
-    printf "%-28s %11.3fx %13.3fx\n", "ratio game / bare", tr, mr
-    printf "goal: time <= 1.10x (%s), memory <= 1.15x (%s)\n", tr <= 1.10 ? "met" : "missed", mr <= 1.15 ? "met" : "missed"
+awk -v runs="$runs" -v secs="$seconds" \
+    -v it="$(m idle-title idle_cores)" -v ig="$(m idle-game idle_cores)" \
+    -v ib="$(m idle-bare idle_cores)" -v ibs="$(m idle-bare-suppressed idle_cores)" \
+    -v wg="$(m start-game first_frame_ms)" -v wp="$(m start-published first_frame_ms)" -v wb="$(m start-bare first_frame_ms)" \
+    -v cg="$(m start-game cpu_ms)" -v cp="$(m start-published cpu_ms)" -v cb="$(m start-bare cpu_ms)" \
+    -v sg="$(m start-game peak_rss_kb)" -v sp="$(m start-published peak_rss_kb)" -v sb="$(m start-bare peak_rss_kb)" \
+    -v pt="$(m idle-title peak_rss_kb)" -v pg="$(m idle-game peak_rss_kb)" -v pb="$(m idle-bare peak_rss_kb)" 'BEGIN {
+    printf "medians: start-up of %d runs each, idle of %d runs each over %d s (alternating)\n\n", runs, int((runs + 1) / 2), secs
+    printf "| figure | this game | bare window | ratio |\n|---|---|---|---|\n"
+    printf "| idle on the title, cores | %.3f | %.3f (%.3f when it suppresses drawing) | %.2f x (%.2f x) |\n", it, ib, ibs, it / ib, it / ibs
+    printf "| idle in a game waiting for a tap, cores | %.3f | %.3f (%.3f) | %.2f x (%.2f x) |\n", ig, ib, ibs, ig / ib, ig / ibs
+    printf "| start-up to first frame, wall (published) | %.0f ms | %.0f ms | %.2f x |\n", wp, wb, wp / wb
+    printf "| start-up to first frame, wall (dotnet build) | %.0f ms | %.0f ms | %.2f x |\n", wg, wb, wg / wb
+    printf "| start-up cpu (published) | %.0f ms | %.0f ms | %.2f x |\n", cp, cb, cp / cb
+    printf "| start-up cpu (dotnet build) | %.0f ms | %.0f ms | %.2f x |\n", cg, cb, cg / cb
+    printf "| peak memory at the first frame (published) | %.0f MiB | %.0f MiB | %.2f x |\n", sp / 1024, sb / 1024, sp / sb
+    printf "| peak memory at the first frame (dotnet build) | %.0f MiB | %.0f MiB | %.2f x |\n", sg / 1024, sb / 1024, sg / sb
+    printf "| peak memory after idling on the title (published) | %.0f MiB | %.0f MiB | %.2f x |\n", pt / 1024, pb / 1024, pt / pb
+    printf "| peak memory after idling in a game (published) | %.0f MiB | %.0f MiB | %.2f x |\n", pg / 1024, pb / 1024, pg / pb
+    printf "\ngoals: idle <= 0.05 core (%s), published start-up <= 1.25x wall (%s), peak memory <= 1.3x (%s)\n", \
+        (it <= 0.05 && ig <= 0.05) ? "met" : "missed", wp / wb <= 1.25 ? "met" : "missed", pt / pb <= 1.3 && pg / pb <= 1.3 ? "met" : "missed"
 }'

@@ -10,6 +10,10 @@ namespace BareWindow;
 internal sealed class BareGame : Game
 {
     private readonly bool _probe = StartupProbe.Enabled;
+    private readonly IdleProbe? _idleProbe = IdleProbe.FromEnvironment();
+
+    // With SHOGI3X3_BARE_SUPPRESS=1 only the first frame is drawn: the floor of a window that skips drawing.
+    private readonly bool _suppress = Environment.GetEnvironmentVariable("SHOGI3X3_BARE_SUPPRESS") == "1";
     private SpriteBatch? _batch;
     private FontSystem? _fonts;
     private int _frames;
@@ -37,6 +41,13 @@ internal sealed class BareGame : Game
         _fonts.AddFont(stream);
     }
 
+    protected override void Update(GameTime gameTime)
+    {
+        if (_suppress && _frames > 0) SuppressDraw();
+        if (_idleProbe?.Tick() == true) Exit();
+        base.Update(gameTime);
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(28, 33, 48));
@@ -49,7 +60,7 @@ internal sealed class BareGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_probe && ++_frames == 1)
+        if (++_frames == 1 && _probe)
         {
             Console.Out.WriteLine(StartupProbe.Line());
             Console.Out.Flush();

@@ -29,9 +29,12 @@ namespace Shogi3x3.Desktop
             if (options.Screenshot is { } shot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(shot))))
                 return Fail(BadUsage, $"--screenshot: the folder of '{shot}' does not exist");
 
-            // Pictures are drawn, and the first frame's code compiled, on worker threads while the window opens.
+            // Pictures are drawn, and (unless compiled ahead) the first frame's code compiled, on worker
+            // threads while the window opens.
+#if !READY_TO_RUN
             JitWarmUp.Start(FirstFrameCode, typeof(Engine).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly,
                 typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.SpriteFontBase).Assembly);
+#endif
             var pictures = PictureBank.StartAll(BundledFonts.Load);
             var stderr = new TextWriterLogSink(Console.Error);
             var log = new Logger(stderr);
@@ -82,7 +85,7 @@ namespace Shogi3x3.Desktop
             }
         }
 
-
+#if !READY_TO_RUN
         /// <summary>The code of the first frame: the engine, the game's set-up and shell, the host's drawing, text.</summary>
         private static bool FirstFrameCode(Type type)
         {
@@ -90,6 +93,7 @@ namespace Shogi3x3.Desktop
             return ns is "Shogi3x3" or "Shogi3x3.Shell" or "Shogi3x3.Desktop" || ns.StartsWith("Shogi3x3.Platform", StringComparison.Ordinal) ||
                    ns.StartsWith("FontStashSharp", StringComparison.Ordinal);
         }
+#endif
 
         /// <summary>A setting that could not be used: one line on stderr, and the game goes on.</summary>
         private static void Warn(string message) => Console.Error.WriteLine("Shogi3x3: " + message);

@@ -231,7 +231,8 @@ internal sealed class ShogiGame : Game
         IsFixedTimeStep = !_pacer.Resting;
         if (_idleProbe?.Tick() == true) Exit();
         base.Update(gameTime);
-        if (_pacer.Resting && !gameTime.IsRunningSlowly) _sdlIdle.WaitForEvent(FramePacer.IdleWaitMilliseconds);
+        // (Not gated on IsRunningSlowly: without fixed steps MonoGame leaves that flag as it last was.)
+        if (_pacer.Resting) _sdlIdle.WaitForEvent(FramePacer.IdleWaitMilliseconds);
     }
 
     private bool LastFrame => _frameLimit is { } limit && _pacer.Steps >= limit;

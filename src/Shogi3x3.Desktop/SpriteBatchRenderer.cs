@@ -19,8 +19,14 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     private readonly Texture2D _white;
     private readonly FontSystem?[] _fonts = new FontSystem?[3];
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly RenderTargetBinding[] _targets = new RenderTargetBinding[1];
+    private readonly Dictionary<(string Text, int Size, FontFace Face), TextLayout> _layouts = new();
+    private Rectangle _clip;
     private float _designScale = 1;
     private bool _begun;
+
+    /// <summary>Texts laid out at most before the cache starts again (texts that change leave old entries behind).</summary>
+    private const int MaxLayouts = 512;
 
     public SpriteBatchRenderer(GraphicsDevice device)
     {
@@ -34,8 +40,8 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     public void Begin(float designScale)
     {
         _designScale = designScale;
-        _device.ScissorRectangle = new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth,
-            _device.PresentationParameters.BackBufferHeight);
+        _clip = new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        _device.ScissorRectangle = _clip;
         StartBatch();
     }
 
@@ -55,9 +61,7 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     public void SetClip(RectF? screenRect)
     {
         End();
-        var target = _device.GetRenderTargets() is { Length: > 0 } targets && targets[0].RenderTarget is Texture2D t
-            ? new Rectangle(0, 0, t.Width, t.Height)
-            : new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        var target = Target();
         var clip = target;
         if (screenRect is { } r)
         {
@@ -67,7 +71,20 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         }
 
         _device.ScissorRectangle = clip;
+        _clip = clip;
         StartBatch();
+    }
+
+    /// <summary>The whole of what is drawn into: the render target when one is set, else the back buffer.</summary>
+    private Rectangle Target()
+    {
+        if (_device.RenderTargetCount > 0)
+        {
+            _device.GetRenderTargets(_targets);
+            if (_targets[0].RenderTarget is Texture2D t) return new Rectangle(0, 0, t.Width, t.Height);
+        }
+
+        return new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
     }
 
     public static XnaColor Premultiply(Color c)
@@ -76,12 +93,29 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
+    /// <summary>Whether a rectangle covers the whole target and nothing clips it to less.</summary>
+    private bool CoversTarget(RectF r)
+    {
+        var target = Target();
+        return _clip == target && r.X <= target.X && r.Y <= target.Y && r.Right >= target.Right && r.Bottom >= target.Bottom;
+    }
+
     private static Rectangle ToRectangle(RectF r) =>
         new((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
 
     public void FillRect(RectF screenRect, Color color)
     {
         if (color.A <= 0) return;
+        if (color.A >= 1 && CoversTarget(screenRect))
+        {
+            // An opaque rectangle over everything (a background) hides all drawn before it: one clear
+            // of the target does the same for a fraction of the work of blending a full-window quad.
+            End();
+            _device.Clear(Premultiply(color));
+            StartBatch();
+            return;
+        }
+
         _batch.Draw(_white, new Vector2(screenRect.X, screenRect.Y), null, Premultiply(color), 0, Vector2.Zero,
             new Vector2(screenRect.Width, screenRect.Height), SpriteEffects.None, 0);
     }
@@ -116,10 +150,10 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
     private void DrawFrame(Texture2D texture, int border, RectF r, XnaColor color)
     {
         float corner = MathF.Min(border * _designScale * 0.75f, MathF.Min(r.Width, r.Height) / 2);
-        float[] dx = [r.X, r.X + corner, r.Right - corner, r.Right];
-        float[] dy = [r.Y, r.Y + corner, r.Bottom - corner, r.Bottom];
-        int[] sx = [0, border, texture.Width - border, texture.Width];
-        int[] sy = [0, border, texture.Height - border, texture.Height];
+        Span<float> dx = [r.X, r.X + corner, r.Right - corner, r.Right];
+        Span<float> dy = [r.Y, r.Y + corner, r.Bottom - corner, r.Bottom];
+        Span<int> sx = [0, border, texture.Width - border, texture.Width];
+        Span<int> sy = [0, border, texture.Height - border, texture.Height];
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
@@ -153,18 +187,18 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || color.A <= 0 || pixelSize < 1) return;
         // Whole pixel sizes keep the glyph atlas small when the window is resized.
         var font = Fonts(face).GetFont(MathF.Round(pixelSize));
-        var lines = text.Split('\n');
+        var layout = Layout(text, font, face);
         float lineHeight = font.LineHeight;
-        float blockHeight = lineHeight * lines.Length;
+        float blockHeight = lineHeight * layout.Lines.Length;
         float top = anchor is TextAnchor.UpperCenter or TextAnchor.UpperLeft
             ? screenRect.Y
             : screenRect.Y + (screenRect.Height - blockHeight) / 2;
         var ink = Premultiply(color);
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < layout.Lines.Length; i++)
         {
-            var line = lines[i].TrimEnd('\r');
+            var line = layout.Lines[i];
             if (line.Length == 0) continue;
-            float width = font.MeasureString(line).X;
+            float width = layout.Widths[i];
             float left = anchor switch
             {
                 TextAnchor.MiddleLeft or TextAnchor.UpperLeft => screenRect.X,
@@ -184,22 +218,33 @@ internal sealed class SpriteBatchRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>A text split into lines and measured once per text, size and face, then kept.</summary>
+    private TextLayout Layout(string text, SpriteFontBase font, FontFace face)
+    {
+        var key = (text, (int)MathF.Round(font.FontSize), face);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.Count >= MaxLayouts) _layouts.Clear();
+        var lines = text.Split('\n');
+        var widths = new float[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = lines[i].TrimEnd('\r');
+            widths[i] = lines[i].Length == 0 ? 0 : font.MeasureString(lines[i]).X;
+        }
+
+        layout = new TextLayout(lines, widths);
+        _layouts[key] = layout;
+        return layout;
+    }
+
+    private sealed record TextLayout(string[] Lines, float[] Widths);
+
     public float MeasureText(string text, float pixelSize, FontFace face)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1) return 0;
         var font = Fonts(face).GetFont(MathF.Round(pixelSize));
-        // One line, the usual case, measures without copying the text.
-        if (text.IndexOf('\n') < 0) return font.MeasureString(text).X;
         float widest = 0;
-        int start = 0;
-        while (start <= text.Length)
-        {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            if (end > start) widest = MathF.Max(widest, font.MeasureString(text.AsSpan(start, end - start).TrimEnd('\r').ToString()).X);
-            start = end + 1;
-        }
-
+        foreach (var w in Layout(text, font, face).Widths) widest = MathF.Max(widest, w);
         return widest;
     }
 

@@ -15,11 +15,16 @@ internal static class StartupProbe
 
     public static bool Enabled => Environment.GetEnvironmentVariable(Variable) == "1";
 
-    /// <summary>The probe's line: "first_frame_ms=… peak_rss_kb=…" (peak_rss_kb is -1 where unknown).</summary>
+    /// <summary>
+    /// The probe's line: "first_frame_ms=… peak_rss_kb=… cpu_ms=…" (peak_rss_kb is -1 where unknown;
+    /// cpu_ms is the processor time of all the process's threads so far).
+    /// </summary>
     public static string Line()
     {
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        return string.Create(CultureInfo.InvariantCulture, $"first_frame_ms={ms:F1} peak_rss_kb={PeakRssKb()}");
+        var process = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        double cpu = process.TotalProcessorTime.TotalMilliseconds;
+        return string.Create(CultureInfo.InvariantCulture, $"first_frame_ms={ms:F1} peak_rss_kb={PeakRssKb()} cpu_ms={cpu:F0}");
     }
 
     /// <summary>VmHWM of /proc/self/status on Linux; the process's peak working set elsewhere.</summary>

@@ -165,7 +165,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(GameProcess.Lines(run.StdOut), l => l.StartsWith("first_frame_ms=", StringComparison.Ordinal));
-        var m = Regex.Match(line, @"^first_frame_ms=(\d+\.\d) peak_rss_kb=(\d+)$");
+        var m = Regex.Match(line, @"^first_frame_ms=(\d+\.\d) peak_rss_kb=(\d+) cpu_ms=(\d+)$");
         Assert.True(m.Success, line);
         Assert.InRange(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 60_000);
         Assert.InRange(long.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 10_000, 10_000_000);
