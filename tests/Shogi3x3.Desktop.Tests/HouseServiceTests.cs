@@ -1,14 +1,13 @@
-using Shogi3x3.Testing;
-
 namespace Shogi3x3.Desktop.Tests;
 
 /// <summary>The built game with the ads and review settings of its environment, and its log switch.</summary>
 public sealed class HouseServiceTests
 {
-    [DisplayFact]
+    [ScreenFact]
     public void Bad_settings_print_one_line_each_and_the_game_runs_on_with_the_defaults()
     {
-        var run = GameProcess.Run(["--frames", "40", "--log"], environment: new Dictionary<string, string?>
+        // On an X server of its own, so its window never lies over another test's.
+        var run = GameProcess.Run(["--frames", "40", "--log"], screen: (600, 1000), environment: new Dictionary<string, string?>
         {
             ["SHOGI3X3_ADS"] = "sometimes",
             ["SHOGI3X3_ADS_LATENCY_MS"] = "0",
@@ -23,10 +22,10 @@ public sealed class HouseServiceTests
         Assert.Contains(lines, l => l.StartsWith("Interstitial ad loaded with response : ", StringComparison.Ordinal));
     }
 
-    [DisplayFact]
+    [ScreenFact]
     public void Without_the_log_option_the_game_writes_no_log_line()
     {
-        var run = GameProcess.Run(["--frames", "40"], environment: new Dictionary<string, string?> { ["SHOGI3X3_ADS"] = "nofill" });
+        var run = GameProcess.Run(["--frames", "40"], screen: (600, 1000), environment: new Dictionary<string, string?> { ["SHOGI3X3_ADS"] = "nofill" });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
         Assert.DoesNotContain(GameProcess.Lines(run.StdErr), l => l.Contains("nterstitial", StringComparison.Ordinal));
