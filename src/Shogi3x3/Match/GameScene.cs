@@ -83,6 +83,7 @@ public static class GameScene
         controllerObject.AddComponent(manager);
         manager.Feedback = controllerObject.AddComponent(new BoardFeedback(manager));
         controllerObject.AddComponent(new BoardCursor(manager));
+        MatchTools.Build(engine, manager, controllerObject, firstMoverPanel, result);
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
     }
