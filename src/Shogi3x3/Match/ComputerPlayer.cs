@@ -40,6 +40,11 @@ public sealed class ComputerPlayer(Func<Position> position, Func<ILog> log, Func
         if (log().Enabled) StrongOpponent.WriteLog(log(), copy, nearToMove: false, decision.Result);
         if (decision.Move is Move move)
         {
+            // The commit's lines, as for the normal opponent's moves.
+            var p = position();
+            if (log().Enabled)
+                log().Info(CpuLogText.MoveFrom + CpuLogText.N(move.From) + CpuLogText.MoveTo + CpuLogText.N(move.To));
+            if (p.Board[Koma.RowOf(move.To), Koma.ColumnOf(move.To)] != Koma.NONE) log().Info(CpuLogText.Capture);
             yield return Wait.ForTween(play(move));
             yield break;
         }

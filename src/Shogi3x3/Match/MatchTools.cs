@@ -79,10 +79,10 @@ public sealed class MatchTools : Component, IActionHandler
 
         // After the game the record stays readable from the result card.
         var card = result.Panel.GameObject.Parent ?? result.Panel.GameObject;
-        Ui.Button(card, "ResultRecordButton", texts.Record, new Vector2(440, 205), new Vector2(100, 46), tools.OpenRecord,
+        Ui.Button(card, "ResultRecordButton", texts.Record, new Vector2(100, 205), new Vector2(100, 46), tools.OpenRecord,
             ButtonStyle.Secondary, 22);
-        result.TakeBackNote = Ui.Text(card, "TakeBackNote", texts.TakeBackNote, new Vector2(270, 556), new Vector2(420, 26), 18,
-            Theme.Muted);
+        result.TakeBackNote = Ui.Text(card, "TakeBackNote", texts.TakeBackNote, new Vector2(layout.CentreX, layout.StarsY + 47),
+            new Vector2(420, 26), 17, Theme.Muted);
         result.TakeBackNote.GameObject.SetActive(false);
         return tools;
     }

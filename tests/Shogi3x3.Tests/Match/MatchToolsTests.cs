@@ -220,6 +220,8 @@ public class MatchToolsTests
         WaitFor(h, () => h.Probe.Moves.Count == 1, seconds: 10);
         Assert.Contains(h.Lines, l => l.StartsWith("探索結果 深さ=", StringComparison.Ordinal));
         Assert.Contains(h.Lines, l => l.StartsWith("つよいCPUの指し手 △", StringComparison.Ordinal));
+        Move played = h.Probe.Moves[0].Move;
+        Assert.Contains($"元の場所：{played.From} 新しい場所：{played.To}", h.Lines);
         // From this start the first mover has a forced win; the strong computer finds one.
         Assert.Contains(h.Lines, l => l.StartsWith("詰みを発見 手数=", StringComparison.Ordinal));
 
