@@ -14,6 +14,8 @@ internal sealed record DesktopOptions
           --debug            show the debug overlay and write the log to stderr
           --log              write the game's log to stderr
           --lang ja|en       show the texts in Japanese or English (default: the system language)
+          --position "SFEN"  start a game from this position (two players; with --solo against the computer)
+          --solo             with --position: play alone, the computer on the far side
           --help             show this help and exit
         """;
 
@@ -32,6 +34,11 @@ internal sealed record DesktopOptions
     /// <summary>"ja" or "en", or null to follow the system.</summary>
     public string? Language { get; init; }
 
+    /// <summary>A start given as a position text.</summary>
+    public Rules.Notation.SfenPosition? Position { get; init; }
+
+    public bool Solo { get; init; }
+
     /// <summary>Parses the arguments; on a mistake gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -41,7 +48,7 @@ internal sealed record DesktopOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (arg is "--scene" or "--frames" or "--screenshot" or "--debug" or "--help" or "--log" or "--lang" && !seen.Add(arg))
+            if (arg is "--scene" or "--frames" or "--screenshot" or "--debug" or "--help" or "--log" or "--lang" or "--position" or "--solo" && !seen.Add(arg))
             {
                 error = $"{arg} is given more than once";
                 return null;
@@ -57,6 +64,19 @@ internal sealed record DesktopOptions
                     break;
                 case "--log":
                     options = options with { Log = true };
+                    break;
+                case "--position":
+                    if (!TakeValue(args, ref i, arg, out var sfen, out error)) return null;
+                    if (Rules.Notation.Sfen.TryParse(sfen, out var sfenError) is not { } start)
+                    {
+                        error = "--position: " + sfenError;
+                        return null;
+                    }
+
+                    options = options with { Position = start };
+                    break;
+                case "--solo":
+                    options = options with { Solo = true };
                     break;
                 case "--lang":
                     if (!TakeValue(args, ref i, arg, out var lang, out error)) return null;
@@ -97,6 +117,12 @@ internal sealed record DesktopOptions
                     error = $"unknown option '{arg}' (see --help)";
                     return null;
             }
+        }
+
+        if (options.Solo && options.Position is null)
+        {
+            error = "--solo goes with --position";
+            return null;
         }
 
         return options;

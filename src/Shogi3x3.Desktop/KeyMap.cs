@@ -29,7 +29,8 @@ internal readonly record struct KeyCommand(bool ToggleFullscreen, GameAction? Ac
 }
 
 /// <summary>
-/// The keyboard: arrows move, Enter (either one) or Space confirms, Esc cancels; F11 and
+/// The keyboard: arrows move, Enter (either one) or Space confirms, Esc cancels, Ctrl+Z takes a
+/// move back and H asks for a hint; F11 and
 /// Alt+Enter switch between a window and the full screen. Keys held with Ctrl, Alt or the system
 /// key mean something else and are not read as plain keys.
 /// </summary>
@@ -40,6 +41,8 @@ internal static class KeyMap
         bool enter = stroke.Key is KeyStroke.Return or KeyStroke.KeypadEnter;
         if (stroke.Key == KeyStroke.F11 || (enter && (stroke.Modifiers & KeyStroke.Alt) != 0))
             return new KeyCommand(true, null);
+        if ((stroke.Modifiers & (KeyStroke.Alt | KeyStroke.Gui)) == 0 && (stroke.Modifiers & KeyStroke.Ctrl) != 0 && stroke.Key == 'z')
+            return new KeyCommand(false, GameAction.TakeBack);
         if ((stroke.Modifiers & (KeyStroke.Ctrl | KeyStroke.Alt | KeyStroke.Gui)) != 0) return KeyCommand.None;
 
         GameAction? action = stroke.Key switch
@@ -50,6 +53,7 @@ internal static class KeyMap
             KeyStroke.Right => GameAction.Right,
             KeyStroke.Return or KeyStroke.KeypadEnter or KeyStroke.Space => GameAction.Confirm,
             KeyStroke.Escape => GameAction.Cancel,
+            'h' => GameAction.Hint,
             _ => null,
         };
         return new KeyCommand(false, action);

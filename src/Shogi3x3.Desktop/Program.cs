@@ -16,6 +16,23 @@ namespace Shogi3x3.Desktop
         /// <summary>The settings folder's name under the per-user configuration folder, and the variable that overrides it.</summary>
         public static readonly SettingsFolder SettingsFolder = new("Shogi3x3", "SHOGI3X3_DATA_DIR");
 
+        /// <summary>Where a saved game record goes: the data folder when it is given, else Documents/Shogi3x3,
+        /// else the settings folder.</summary>
+        private static string? RecordFolder()
+        {
+            try
+            {
+                if (Environment.GetEnvironmentVariable(SettingsFolder.OverrideVariable) is { Length: > 0 } given) return given;
+                string documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+                if (documents.Length > 0 && Directory.Exists(documents)) return Path.Combine(documents, SettingsFolder.AppFolder);
+                return SettingsFolder.Resolve();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                return null;
+            }
+        }
+
         public static int Main(string[] args)
         {
             var options = DesktopOptions.Parse(args, out var error);
@@ -53,11 +70,14 @@ namespace Shogi3x3.Desktop
                 Urls = new OsUrlOpener(hostLog),
                 System = new CultureSystemInfo(),
                 Assets = assets,
+                Clipboard = new SdlClipboard(),
+                RecordFolder = RecordFolder(),
                 Ads = HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
                 Review = ReviewSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
             }, new GameOptions { Debug = options.Debug, Log = options.Log || options.Debug, Language = options.Language });
 
-            var scene = options.Scene ?? GameSetup.StartScene;
+            if (options.Position is { } start) GameSetup.StartFrom(engine, start, options.Solo);
+            var scene = options.Scene ?? (options.Position is null ? GameSetup.StartScene : Match.GameScene.Name);
             if (!engine.HasScene(scene))
                 return Fail(BadUsage, $"--scene: no scene named '{scene}' (scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))})");
 

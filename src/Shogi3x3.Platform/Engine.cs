@@ -24,6 +24,12 @@ public sealed record EngineServices
 
     public required IAssets Assets { get; init; }
 
+    /// <summary>The clipboard (one of this process alone unless the host has the system's).</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
+    /// <summary>Where files the player asks to keep (a saved game record) go; null when there is no such folder.</summary>
+    public string? RecordFolder { get; init; }
+
     /// <summary>How the engine's house ad network fills and how long a load takes.</summary>
     public HouseAdSettings Ads { get; init; } = HouseAdSettings.Default;
 
@@ -89,6 +95,8 @@ public sealed class Engine
         Urls = services.Urls;
         System = services.System;
         Assets = services.Assets;
+        Clipboard = services.Clipboard;
+        RecordFolder = services.RecordFolder;
         _scenes = new SceneHost(this);
         _render = new RenderPass(this, _scenes);
         _taps = new TapRouter(_render);
@@ -111,6 +119,11 @@ public sealed class Engine
     public ISystemInfo System { get; }
 
     public IAssets Assets { get; }
+
+    public IClipboard Clipboard { get; }
+
+    /// <summary>Where files the player asks to keep go, or null.</summary>
+    public string? RecordFolder { get; }
 
     /// <summary>The ads network of this engine (a house network inside the window).</summary>
     public HouseAdNetwork Ads { get; }

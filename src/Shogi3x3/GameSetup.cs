@@ -10,7 +10,7 @@ public static class GameSetup
     /// <summary>The settings the game keeps between runs, each an integer.</summary>
     public static IReadOnlyList<string> SettingsKeys { get; } =
         [Shell.TitleSceneManager.MuteKey, Shell.Review.CounterKey, Platform.StoreReview.InWindowReviewService.RatingKey,
-         Platform.StoreReview.InWindowReviewService.ShownDayKey];
+         Platform.StoreReview.InWindowReviewService.ShownDayKey, Match.GameSceneManager.StrengthKey];
 
     /// <summary>An engine on the game's design canvas with the game's layers and scenes.</summary>
     public static Engine CreateEngine(EngineServices services, GameOptions options)
@@ -20,6 +20,24 @@ public static class GameSetup
         var engine = new Engine(services, options.DesignWidth, options.DesignHeight);
         Register(engine, options);
         return engine;
+    }
+
+    /// <summary>
+    /// Makes the next game scene start from <paramref name="start"/>: two players (the side to move in the
+    /// text moves first), or solo against the computer on the far side. The host then loads the game scene.
+    /// </summary>
+    public static void StartFrom(Engine engine, Rules.Notation.SfenPosition start, bool solo)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(start);
+        var record = engine.Get<Match.Database>();
+        record.gameFlg = solo ? 0 : 1;
+        record.turnFlg = start.NearToMove ? 1 : 0;
+        record.restartFlg = true;
+        record._board = (int[,])start.Position.Board.Clone();
+        record._komaOwner = (int[,])start.Position.Owner.Clone();
+        record._myKomaList = new List<int>(start.Position.MyHand);
+        record._owtherKomaList = new List<int>(start.Position.OtherHand);
     }
 
     /// <summary>Defines the game's sorting layers and registers its scenes.</summary>

@@ -15,7 +15,21 @@ public sealed class HostPieceTests
         Assert.Equal(new DesktopOptions(), DesktopOptions.Parse([], out _));
     }
 
+    [Fact]
+    public void APositionStartsAGameFromItsText()
+    {
+        var options = DesktopOptions.Parse(["--position", "2k/3/K2 w GSgs 1", "--solo"], out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.Solo);
+        Assert.False(options.Position!.NearToMove);
+        Assert.Equal(new[] { Rules.Koma.KIN, Rules.Koma.GIN }, options.Position.Position.MyHand);
+    }
+
     [Theory]
+    [InlineData("--position", "2k/3/K1 b - 1")]
+    [InlineData("--position", "2k/3/K2 b - 1", "--position", "2k/3/K2 b - 1")]
+    [InlineData("--solo")]
     [InlineData("--frames", "+5")]
     [InlineData("--frames", "1e3")]
     [InlineData("--frames", "99999999999")]

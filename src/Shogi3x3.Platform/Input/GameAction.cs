@@ -12,4 +12,10 @@ public enum GameAction
     Right,
     Confirm,
     Cancel,
+
+    /// <summary>Take the last move back (待った).</summary>
+    TakeBack,
+
+    /// <summary>Ask for a suggested move (ヒント).</summary>
+    Hint,
 }

@@ -1,4 +1,5 @@
 using Shogi3x3.Cpu;
+using Shogi3x3.Cpu.Search;
 using Shogi3x3.Platform;
 using Shogi3x3.Rules;
 
@@ -20,6 +21,36 @@ public sealed class ComputerPlayer(Func<Position> position, Func<ILog> log, Func
         var decision = NormalOpponent.Decide(position(), log());
         if (decision.IsMove) yield return Wait.ForTween(play(CpuPromotionPolicy.Decide(position(), decision.Move, false, log())));
         else yield return Wait.ForRoutine(AIRand(decision.GyokuNoMoveFlg));
+    }
+
+    /// <summary>
+    /// The strong opponent's turn: the search runs on a worker thread over a copy of the position while
+    /// the turn's thinking time passes, so the frame loop never waits for it; its log lines are written
+    /// here, on the main thread, and its move is played like any other.
+    /// </summary>
+    public IEnumerator<Wait> AITsuyoi(StrongOpponent strong, IReadOnlyCollection<ulong> earlier, float thinkSeconds, Func<bool>? hold = null)
+    {
+        ArgumentNullException.ThrowIfNull(strong);
+        Position copy = position().Clone();
+        var silent = new Logger { Enabled = false };
+        var search = Task.Run(() => strong.Decide(copy, nearToMove: false, silent, earlier));
+        yield return Wait.Seconds(thinkSeconds);
+        yield return Wait.Until(() => search.IsCompleted && hold?.Invoke() != true);
+        StrongDecision decision = search.Result;
+        if (log().Enabled) StrongOpponent.WriteLog(log(), copy, nearToMove: false, decision.Result);
+        if (decision.Move is Move move)
+        {
+            // The commit's lines, as for the normal opponent's moves.
+            var p = position();
+            if (log().Enabled)
+                log().Info(CpuLogText.MoveFrom + CpuLogText.N(move.From) + CpuLogText.MoveTo + CpuLogText.N(move.To));
+            if (p.Board[Koma.RowOf(move.To), Koma.ColumnOf(move.To)] != Koma.NONE) log().Info(CpuLogText.Capture);
+            yield return Wait.ForTween(play(move));
+            yield break;
+        }
+
+        NoMove = true;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>The random mover's turn; with nothing to move or drop the turn ends a frame later without a move.</summary>

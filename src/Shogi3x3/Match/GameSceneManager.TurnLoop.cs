@@ -41,10 +41,20 @@ public sealed partial class GameSceneManager
             {
                 _turnText.Text = UiStrings.Of(Engine).CpuTurn;
                 _turnText.UpsideDown = false;
-                yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
-                // The computer does not move while the player has the menu open.
-                if (MenuOpen) yield return Wait.Until(() => !MenuOpen);
-                yield return Wait.ForRoutine(AINomal());
+                if (Strong is { } strong)
+                {
+                    BeginTurn(TurnOf.Computer);
+                    // The computer does not move while the player has the menu open.
+                    yield return Wait.ForRoutine(_cpu.AITsuyoi(strong, _state.PositionHashes(), MatchTiming.CpuThinkSeconds,
+                        () => MenuOpen));
+                }
+                else
+                {
+                    yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
+                    // The computer does not move while the player has the menu open.
+                    if (MenuOpen) yield return Wait.Until(() => !MenuOpen);
+                    yield return Wait.ForRoutine(AINomal());
+                }
                 if (_cpuNoMoveFlg)
                 {
                     Log.Info(MatchText.FarCannotMoveLine);
@@ -77,7 +87,7 @@ public sealed partial class GameSceneManager
         _turnText.UpsideDown = false;
         KomaFlip();
         if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
-        _result.Show(_state.Solo, _winner == _myTurn, _turnCount);
+        _result.Show(_state.Solo, _winner == _myTurn, _turnCount, _state.TookBack);
         StartRoutine(ShowInter());
     }
 

@@ -61,6 +61,65 @@ public sealed class MatchState
     /// <summary>Whether a king is in a hand.</summary>
     public bool KingTaken() => Position.MyHand.Contains(Koma.GYOKU) || Position.OtherHand.Contains(Koma.OH);
 
+    /// <summary>Whether a move was taken back in this game (a solo win then earns one star at most).</summary>
+    public bool TookBack { get; private set; }
+
+    /// <summary>
+    /// Takes back the latest <paramref name="moves"/> moves, restoring the position exactly and giving the
+    /// turn back to the side that played the earliest of them. The turns of a person that these moves
+    /// closed, and the one open now, are no longer counted; the turn loop counts the reopened turn again.
+    /// </summary>
+    public void TakeBack(int moves, bool personTurnOpen)
+    {
+        if (moves < 1 || moves > History.Count)
+            throw new ArgumentOutOfRangeException(nameof(moves), moves, $"{History.Count} move(s) to take back");
+        for (int i = 0; i < moves; i++)
+        {
+            MoveRecord last = History.Pop();
+            MoveExecutor.Undo(Position, last);
+            bool personMoved = !Solo || last.Move.Side == Side.Near;
+            if (personMoved) TurnCount--;
+            NextTurn();
+        }
+
+        if (personTurnOpen) TurnCount--;
+        TookBack = true;
+    }
+
+    /// <summary>How many moves a take-back undoes now: in two-player play the last one; in solo play the
+    /// computer's reply and the player's move before it, back to the player's turn. Zero when there is nothing to undo.</summary>
+    public int TakeBackLength()
+    {
+        if (!Solo) return History.Count >= 1 ? 1 : 0;
+        if (!NearToMove || History.Count < 2) return 0;
+        return History.Last?.Move.Side == Side.Far ? 2 : 0;
+    }
+
+    /// <summary>The hashes of the positions the game has been in, the present one included, each with its side to move.</summary>
+    public List<ulong> PositionHashes()
+    {
+        var hashes = new List<ulong>(History.Count + 1);
+        Position p = Position.Clone();
+        bool near = NearToMove;
+        hashes.Add(Cpu.Search.Searcher.HashOf(p, near));
+        foreach (MoveRecord r in History.InPlayOrder.Reverse())
+        {
+            MoveExecutor.Undo(p, r);
+            near = r.Move.Side == Side.Near;
+            hashes.Add(Cpu.Search.Searcher.HashOf(p, near));
+        }
+
+        return hashes;
+    }
+
+    /// <summary>The position the game started from.</summary>
+    public Position StartPosition()
+    {
+        Position p = Position.Clone();
+        foreach (MoveRecord r in History.InPlayOrder.Reverse()) MoveExecutor.Undo(p, r);
+        return p;
+    }
+
     /// <summary>Applies a move of the side to move and keeps its record.</summary>
     public MoveRecord Apply(Move move)
     {

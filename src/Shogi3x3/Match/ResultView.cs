@@ -77,7 +77,10 @@ public sealed class ResultView
     };
 
     /// <summary>Plays the end sound and shows the card for the ended game: two-player play names the winner; solo play shows a win with stars or a loss.</summary>
-    public void Show(bool solo, bool nearWon, int turnCount)
+    /// <summary>The line under the stars of a solo win in which a move was taken back.</summary>
+    public UIText? TakeBackNote { get; set; }
+
+    public void Show(bool solo, bool nearWon, int turnCount, bool tookBack = false)
     {
         _resultCanvas.Engine.Audio.PlayOneShot(_gameEndSound);
         _resultCanvas.SetActive(true);
@@ -100,7 +103,9 @@ public sealed class ResultView
             _resultPanel.Sprite = _resultWinSprite;
             _resultWinText.SetActive(true);
             _resultStarSlots?.SetActive(true);
-            int stars = StarsFor(turnCount);
+            // A win in which a move was taken back earns one star at most, and the card says why.
+            int stars = tookBack ? Math.Min(1, StarsFor(turnCount)) : StarsFor(turnCount);
+            if (tookBack && TakeBackNote is { } note) note.GameObject.SetActive(true);
             for (int i = 0; i < stars; i++) _resultStar[i].SetActive(true);
         }
         else

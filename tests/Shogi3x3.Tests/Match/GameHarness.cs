@@ -22,9 +22,10 @@ internal sealed class GameHarness
     {
     }
 
-    public GameHarness(GameSceneArgs args, IRandom? random = null, bool logEnabled = true)
+    public GameHarness(GameSceneArgs args, IRandom? random = null, bool logEnabled = true,
+        Func<EngineServices, EngineServices>? services = null)
     {
-        Rig = new EngineRig(random ?? new SystemRandom(12345), logEnabled: logEnabled, game: new GameOptions());
+        Rig = new EngineRig(random ?? new SystemRandom(12345), logEnabled: logEnabled, game: new GameOptions(), services: services);
         Engine.LoadSceneImmediately(GameScene.Name, args);
         Step();
     }

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Shogi3x3.Cpu.Search;
+using Shogi3x3.Platform;
+using Shogi3x3.Rules;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// The game scene's tools: 待った (take back; also Ctrl+Z), ヒント (a suggested move from a search on a
+/// worker thread; also H), the 棋譜 panel (the move list, newest last, with 「棋譜をコピー」 and 「保存」,
+/// readable after the game from the result card) and the computer's strength on the first-mover panel.
+/// </summary>
+public sealed class MatchTools : Component, IActionHandler
+{
+    public const int RecordSortingOrder = 25;
+    public const int VisibleMoves = 17;
+    public const string HintLine = "ヒント ";
+
+    private static readonly Color HintColor = new(0.35f, 0.75f, 1f, 0.55f);
+    private static readonly Color Dimmed = new(1f, 1f, 1f, 0.35f);
+
+    private GameSceneManager _manager = null!;
+    private MatchToolTexts _texts = MatchToolTexts.Japanese;
+    private UIButton _takeBack = null!;
+    private UIButton _hint = null!;
+    private UIText _status = null!;
+    private GameObject _hintFrom = null!;
+    private GameObject _hintTo = null!;
+    private GameObject _recordCanvas = null!;
+    private UIText _recordList = null!;
+    private UIText _recordStatus = null!;
+    private UIButton _normal = null!;
+    private UIButton _strong = null!;
+    private HintService? _hints;
+    private int _seenMoves = -1;
+    private readonly DateTime _started = DateTime.Now;
+
+    /// <summary>The hint shown now, if any.</summary>
+    public Hint? ShownHint { get; private set; }
+
+    public bool RecordOpen => _recordCanvas.ActiveSelf;
+
+    /// <summary>The move list as the panel shows it.</summary>
+    public string RecordText => _recordList.Text;
+
+    /// <summary>The line under the record's buttons (copied, saved and where).</summary>
+    public string RecordStatus => _recordStatus.Text;
+
+    /// <summary>The line above the toolbar (hint, forced win).</summary>
+    public string Status => _status.Text;
+
+    /// <summary>The file the last 保存 wrote, if any.</summary>
+    public string? SavedPath { get; private set; }
+
+    public static MatchTools Build(Engine engine, GameSceneManager manager, GameObject host, GameObject firstMoverPanel, ResultView result)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var tools = host.AddComponent(new MatchTools { _manager = manager, _texts = MatchToolTexts.Of(engine) });
+        var texts = tools._texts;
+        // The tool buttons share the top line with the level caption and the menu button; the hint's
+        // line sits in the gap between the far hand and the board.
+        var layout = GameLayout.For(engine);
+        var canvas = Ui.Canvas(engine, "ToolsCanvas", 1);
+        float y = layout.LevelText.Y - 2;
+        var size = new Vector2(88, 40);
+        tools._takeBack = Ui.Button(canvas, "TakeBackButton", texts.TakeBack, new Vector2(244, y), size, () => manager.TakeBack(),
+            ButtonStyle.Quiet, 19);
+        tools._hint = Ui.Button(canvas, "HintButton", texts.Hint, new Vector2(338, y), size, tools.RequestHint, ButtonStyle.Quiet, 19);
+        Ui.Button(canvas, "RecordButton", texts.Record, new Vector2(432, y), size, tools.OpenRecord, ButtonStyle.Quiet, 19);
+        float gap = (layout.FarHandY + GameLayout.HandTrayHeight / 2 + layout.BoardCentre.Y - 1.5f * GameLayout.SquareSize - 14) / 2;
+        tools._status = Ui.Text(canvas, "ToolStatus", "", new Vector2(layout.CentreX, gap), new Vector2(520, 26), 19, Theme.Gold,
+            FontFace.Bold);
+
+        tools._hintFrom = HintFrame(engine, "HintFrom");
+        tools._hintTo = HintFrame(engine, "HintTo");
+        tools.BuildRecordPanel(engine);
+        tools.BuildStrengthChoice(engine, firstMoverPanel);
+
+        // After the game the record stays readable from the result card.
+        var card = result.Panel.GameObject.Parent ?? result.Panel.GameObject;
+        Ui.Button(card, "ResultRecordButton", texts.Record, new Vector2(100, 205), new Vector2(100, 46), tools.OpenRecord,
+            ButtonStyle.Secondary, 22);
+        result.TakeBackNote = Ui.Text(card, "TakeBackNote", texts.TakeBackNote, new Vector2(layout.CentreX, layout.StarsY + 47),
+            new Vector2(420, 26), 17, Theme.Muted);
+        result.TakeBackNote.GameObject.SetActive(false);
+        return tools;
+    }
+
+    private static GameObject HintFrame(Engine engine, string name)
+    {
+        var o = engine.CreateObject(name);
+        o.AddComponent(new SpriteRenderer
+        {
+            Sprite = engine.Assets.GetSprite("panel"),
+            Size = new Vector2(GameLayout.SquareSize - 10, GameLayout.SquareSize - 10),
+            Color = HintColor,
+            SortingLayerName = GameLayers.Board,
+            SortingOrder = 5,
+        });
+        o.SetActive(false);
+        return o;
+    }
+
+    private void BuildRecordPanel(Engine engine)
+    {
+        var canvas = Ui.Canvas(engine, "RecordCanvas", RecordSortingOrder);
+        float cx = engine.DesignWidth / 2, cy = engine.DesignHeight / 2;
+        Ui.Image(canvas, "Shade", null, new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), Theme.Shade,
+            blocksTaps: true);
+        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(460, 820), Theme.Paper, blocksTaps: true);
+        Ui.Text(canvas, "Title", _texts.RecordTitle, new Vector2(cx, cy - 370), new Vector2(400, 44), 30, Theme.Ink, FontFace.Bold);
+        _recordList = Ui.Text(canvas, "MoveList", "", new Vector2(cx, cy - 60), new Vector2(380, 560), 26, Theme.Ink,
+            alignment: TextAnchor.UpperLeft);
+        _recordStatus = Ui.Text(canvas, "RecordStatus", "", new Vector2(cx, cy + 240), new Vector2(420, 48), 15, Theme.Ink);
+        Ui.Button(canvas, "CopyButton", _texts.Copy, new Vector2(cx - 80, cy + 305), new Vector2(240, 60), CopyRecord, fontSize: 24);
+        Ui.Button(canvas, "SaveButton", _texts.Save, new Vector2(cx + 125, cy + 305), new Vector2(150, 60), SaveRecord,
+            ButtonStyle.Secondary, 24);
+        Ui.Button(canvas, "CloseButton", _texts.Close, new Vector2(cx, cy + 372), new Vector2(200, 50), CloseRecord, ButtonStyle.Quiet, 22);
+        canvas.SetActive(false);
+        _recordCanvas = canvas;
+    }
+
+    private void BuildStrengthChoice(Engine engine, GameObject panel)
+    {
+        // A card of its own under the panel's buttons, over the near hand, so the board stays in view.
+        var back = panel.Children.Select(c => c.GetComponent<UIImage>()).FirstOrDefault(i => i is not null && i.GameObject.Name == "Panel");
+        float bottom = back is null ? 670 : back.GameObject.WorldPosition.Y + back.Size.Y / 2;
+        float y = bottom + 75;
+        Ui.Image(panel, "StrengthCard", engine.Assets.GetSprite("panel"), new Vector2(270, y), new Vector2(440, 76), Theme.Paper,
+            blocksTaps: true);
+        Ui.Text(panel, "StrengthLabel", _texts.Strength, new Vector2(128, y), new Vector2(130, 36), 20, Theme.Ink, FontFace.Bold);
+        _normal = Ui.Button(panel, "NormalButton", _texts.Normal, new Vector2(280, y), new Vector2(124, 52), () => ChooseStrength(false),
+            fontSize: 22);
+        _strong = Ui.Button(panel, "StrongButton", _texts.Strong, new Vector2(412, y), new Vector2(124, 52), () => ChooseStrength(true),
+            fontSize: 22);
+        ShowStrength(_manager.StrongChosen);
+    }
+
+    public void ChooseStrength(bool strong)
+    {
+        _manager.StrongChosen = strong;
+        ShowStrength(strong);
+    }
+
+    private void ShowStrength(bool strong)
+    {
+        Paint(_normal, !strong);
+        Paint(_strong, strong);
+
+        static void Paint(UIButton button, bool chosen)
+        {
+            button.GameObject.GetComponent<UIImage>()!.Color = chosen ? Theme.Vermilion : new Color(0.86f, 0.83f, 0.76f);
+            button.GameObject.FindChild("Text")!.GetComponent<UIText>()!.Color = chosen ? Theme.Paper : Theme.Ink;
+        }
+    }
+
+    public bool HandleAction(GameAction action)
+    {
+        switch (action)
+        {
+            case GameAction.TakeBack:
+                if (RecordOpen) return false;
+                _manager.TakeBack();
+                return true;
+            case GameAction.Hint:
+                if (RecordOpen) return false;
+                RequestHint();
+                return true;
+            case GameAction.Cancel when RecordOpen:
+                CloseRecord();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Asks for a hint for the side to move; the answer shows when the search is done.</summary>
+    public void RequestHint()
+    {
+        if (!_manager.PersonMayMove) return;
+        _hints ??= new HintService();
+        _hints.Request(_manager.Position, _manager.NearToMove, _manager.State.PositionHashes());
+        ClearHint();
+        _status.Text = _texts.Thinking;
+    }
+
+    public override void Update()
+    {
+        bool mayMove = _manager.PersonMayMove;
+        Enable(_takeBack, _manager.CanTakeBack);
+        Enable(_hint, mayMove);
+
+        int moves = _manager.State.History.Count;
+        if (moves != _seenMoves)
+        {
+            _seenMoves = moves;
+            _hints?.Cancel();
+            ClearHint();
+            _status.Text = "";
+            if (RecordOpen) RefreshRecord();
+        }
+
+        if (_hints?.TryTake(_manager.Position, _manager.NearToMove) is { } hint)
+        {
+            if (mayMove) ShowHint(hint);
+            else _status.Text = "";
+        }
+    }
+
+    private static void Enable(UIButton button, bool on)
+    {
+        button.Interactable = on;
+        var image = button.GameObject.GetComponent<UIImage>()!;
+        var text = button.GameObject.FindChild("Text")!.GetComponent<UIText>()!;
+        image.Color = on ? new Color(0.22f, 0.25f, 0.33f) : new Color(0.16f, 0.18f, 0.24f);
+        text.Color = on ? Theme.Paper : Dimmed;
+    }
+
+    private void ShowHint(Hint hint)
+    {
+        ShownHint = hint;
+        Place(_hintFrom, hint.Move.From, hint.Move.Side);
+        Place(_hintTo, hint.Move.To, hint.Move.Side);
+        _status.Text = hint.WinIn > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, _texts.ForcedWin, hint.WinIn)
+            : _texts.HintReady;
+        Log.Info(HintLine + Rules.Notation.MoveNotation.Format(_manager.Position, hint.Move));
+        if (Log.Enabled) Cpu.Search.StrongOpponent.WriteLog(Log, _manager.Position, _manager.NearToMove, hint.Result);
+    }
+
+    private void Place(GameObject frame, int code, Side side)
+    {
+        Vector2 at;
+        if (Koma.IsSquareCode(code)) at = GameLayout.For(Engine).SquareCenter(Koma.RowOf(code), Koma.ColumnOf(code));
+        else
+        {
+            // A hand entry shows in the slot of its kind.
+            var hand = _manager.View.ShownHand(side);
+            int slot = HandLayout.SlotOfEntry(hand, code - HandLayout.SlotBase(side));
+            if (slot < 0) return;
+            var home = _manager.View.SlotHome(side, slot);
+            at = new Vector2(home.X, home.Y);
+        }
+
+        frame.WorldPosition = new Vector3(at, 0);
+        frame.SetActive(true);
+    }
+
+    private void ClearHint()
+    {
+        ShownHint = null;
+        _hintFrom.SetActive(false);
+        _hintTo.SetActive(false);
+    }
+
+    public void OpenRecord()
+    {
+        RefreshRecord();
+        _recordStatus.Text = "";
+        _recordCanvas.SetActive(true);
+    }
+
+    public void CloseRecord() => _recordCanvas.SetActive(false);
+
+    private void RefreshRecord()
+    {
+        List<string> lines = GameRecordText.NumberedMoves(_manager.State);
+        if (lines.Count == 0)
+        {
+            _recordList.Text = _texts.NoMovesYet;
+            return;
+        }
+
+        // The newest moves stay in view; older ones scroll off the top.
+        if (lines.Count > VisibleMoves) lines = ["…", .. lines.Skip(lines.Count - VisibleMoves + 1)];
+        _recordList.Text = string.Join("\n", lines);
+    }
+
+    private string KifText()
+    {
+        bool? winnerNear = _manager.GameOver ? _manager.State.Winner == _manager.State.MyTurn : null;
+        string opponent = _manager.StrongChosen ? MatchToolTexts.Japanese.Strong : MatchToolTexts.Japanese.Normal;
+        return GameRecordText.Kif(_manager.State, _started, opponent, winnerNear);
+    }
+
+    public void CopyRecord() => _recordStatus.Text = Engine.Clipboard.SetText(KifText()) ? _texts.Copied : _texts.CopyFailed;
+
+    public void SaveRecord()
+    {
+        if (Engine.RecordFolder is not { } folder)
+        {
+            _recordStatus.Text = _texts.NoSaveFolder;
+            return;
+        }
+
+        try
+        {
+            SavedPath = GameRecordText.Save(folder, KifText(), DateTime.Now);
+            _recordStatus.Text = _texts.SavedTo + "\n" + SavedPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _recordStatus.Text = _texts.SaveFailed + "\n" + e.Message;
+            Log.Error("棋譜を保存できませんでした: " + e.Message);
+        }
+    }
+
+    public override void OnDestroy() => _hints?.Dispose();
+
+}

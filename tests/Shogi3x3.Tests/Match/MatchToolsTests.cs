@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using Shogi3x3.Levels;
+using Shogi3x3.Match;
+using Shogi3x3.Platform;
+using Shogi3x3.Rules;
+using Shogi3x3.Rules.Notation;
+using Shogi3x3.Tests.Cpu.Search;
+
+namespace Shogi3x3.Tests.Match;
+
+public class MatchToolsTests
+{
+    private static GameSceneArgs Solo(string sfen, bool nearFirst = true) =>
+        new(GameMode.Solo, nearFirst, StartRequest.Restart(Sfen.Parse(sfen).Position));
+
+    private static GameSceneArgs TwoPlayer(string sfen, bool nearFirst = true) =>
+        new(GameMode.TwoPlayer, nearFirst, StartRequest.Restart(Sfen.Parse(sfen).Position));
+
+    private static MatchTools Tools(GameHarness h) => h.Manager.GameObject.GetComponent<MatchTools>()!;
+
+    [Fact]
+    public void Taking_moves_back_restores_every_earlier_position_exactly_over_random_games()
+    {
+        var random = new Random(17);
+        var catalogue = new LevelCatalogue();
+        for (int game = 0; game < 300; game++)
+        {
+            var state = new MatchState(catalogue.CopyOf(1 + game % LevelCatalogue.LevelCount), mode: 1, myTurn: random.Next(2));
+            var snapshots = new List<(string Sfen, int Turn)>();
+            for (int ply = 0; ply < 60; ply++)
+            {
+                List<Move> moves = ReferenceRules.Moves(state.Position, state.NearToMove);
+                if (moves.Count == 0 || state.KingTaken()) break;
+                snapshots.Add((Sfen.Format(state.Position, state.NearToMove), state.Turn));
+                state.Apply(moves[random.Next(moves.Count)]);
+                state.NextTurn();
+            }
+
+            for (int i = snapshots.Count - 1; i >= 0; i--)
+            {
+                state.TakeBack(1, personTurnOpen: false);
+                Assert.Equal(snapshots[i], (Sfen.Format(state.Position, state.NearToMove), state.Turn));
+            }
+
+            Assert.Equal(0, state.History.Count);
+        }
+    }
+
+    [Fact]
+    public void In_solo_play_a_take_back_undoes_the_computers_reply_and_the_players_move()
+    {
+        var h = new GameHarness(Solo("2k/3/K2 b GSgs 1"));
+        h.Press("SenkouButton");
+        string start = Sfen.Format(h.Live, true);
+        h.Move(41, 22);
+        h.UntilHumanTurn();
+        Assert.Equal(2, h.Probe.Moves.Count);
+        Assert.Equal(2, h.Manager.State.TurnCount);
+
+        Assert.True(h.Manager.TakeBack());
+        h.Step();
+        Assert.Equal(start, Sfen.Format(h.Live, h.Manager.NearToMove));
+        Assert.Empty(h.Probe.Moves);
+        Assert.True(h.Probe.HumanMayTap);
+        Assert.Equal(1, h.Manager.State.TurnCount);
+        Assert.Contains("待った：2手戻しました", h.Lines);
+
+        // Nothing left to take back at the first turn.
+        Assert.False(h.Manager.CanTakeBack);
+        Assert.False(h.Manager.TakeBack());
+    }
+
+    [Fact]
+    public void A_take_back_waits_for_a_quiet_moment_and_the_key_does_the_same()
+    {
+        var h = new GameHarness(TwoPlayer("2k/3/K2 b GSgs 1"));
+        h.Move(41, 22);
+        h.UntilHumanTurn();
+        // Mid-animation: refused.
+        h.Tap(51);
+        h.Tap(12);
+        Assert.True(h.Probe.MoveInProgress);
+        Assert.False(h.Manager.TakeBack());
+        h.StepUntil(() => !h.Probe.MoveInProgress);
+        h.UntilHumanTurn();
+        Assert.Equal(2, h.Probe.Moves.Count);
+
+        h.Rig.Press(GameAction.TakeBack);
+        h.Step();
+        Assert.Single(h.Probe.Moves);
+        Assert.Equal(Side.Far, h.Probe.SideToMove);
+        Assert.True(h.Probe.HumanMayTap);
+    }
+
+    [Fact]
+    public void No_take_back_while_the_promotion_question_is_open()
+    {
+        var h = new GameHarness(TwoPlayer("2k/S2/K2 b - 1"));
+        h.Move(31, 32);
+        h.Move(13, 23);
+        h.UntilHumanTurn();
+        Assert.True(h.Manager.CanTakeBack);
+        h.Tap(21);
+        h.Tap(12);
+        Assert.True(h.DialogOpen);
+        Assert.False(h.Manager.TakeBack());
+    }
+
+    [Fact]
+    public void A_solo_win_after_a_take_back_earns_one_star_and_the_card_says_why()
+    {
+        // The near gold can take the far king at once; first the player makes another move.
+        var h = new GameHarness(Solo("k2/G2/2K b - 1"));
+        h.Press("SenkouButton");
+        h.Move(33, 32);
+        h.UntilHumanTurn();
+        Assert.False(h.Probe.GameOver, "the computer's reply must leave the game going");
+        Assert.True(h.Manager.TakeBack());
+        h.Move(21, 11);
+        h.StepUntil(() => h.Probe.GameOver);
+        Assert.True(h.Shown("Star1"));
+        Assert.False(h.Shown("Star2"));
+        Assert.True(h.Shown("TakeBackNote"));
+        Assert.Equal("待ったを使ったので星は1つまで", h.TextOf("TakeBackNote"));
+    }
+
+    [Fact]
+    public void A_win_without_take_back_keeps_its_stars_and_no_note()
+    {
+        var h = new GameHarness(Solo("k2/G2/2K b - 1"));
+        h.Press("SenkouButton");
+        h.Move(21, 11);
+        h.StepUntil(() => h.Probe.GameOver);
+        Assert.True(h.Shown("Star3"));
+        Assert.False(h.Shown("TakeBackNote"));
+    }
+
+    [Fact]
+    public void A_hint_highlights_a_legal_move_says_a_forced_win_and_goes_when_a_move_is_made()
+    {
+        var h = new GameHarness(TwoPlayer("2S/nG1/k1K b P 1"));
+        h.UntilHumanTurn();
+        var tools = Tools(h);
+        h.Rig.Press(GameAction.Hint);
+        h.Step();
+        Assert.Equal("考えています…", tools.Status);
+        WaitFor(h, () => tools.ShownHint is not null);
+
+        Move hint = tools.ShownHint!.Move;
+        Assert.Contains(hint, ReferenceRules.Moves(h.Live, true));
+        Assert.Equal("詰みあり（3手）", tools.Status);
+        Assert.True(h.Shown("HintFrom") && h.Shown("HintTo"));
+        Assert.Contains(h.Lines, l => l.StartsWith("ヒント ▲", StringComparison.Ordinal));
+        Assert.Contains(h.Lines, l => l.StartsWith("探索結果 深さ=", StringComparison.Ordinal));
+
+        h.Move(hint.From, hint.To);
+        Assert.Null(tools.ShownHint);
+        Assert.False(h.Shown("HintFrom"));
+    }
+
+    [Fact]
+    public void No_hint_is_searched_on_the_computers_turn()
+    {
+        var h = new GameHarness(Solo("2k/3/K2 b GSgs 1", nearFirst: false));
+        h.Press("KoukouButton");
+        h.Step();
+        Tools(h).RequestHint();
+        Assert.Equal("", Tools(h).Status);
+    }
+
+    [Fact]
+    public void The_record_lists_the_moves_copies_them_and_saves_a_kif_file()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "shogi3x3-record-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var h = new GameHarness(TwoPlayer("2k/3/K2 b GSgs 1"), services: s => s with { RecordFolder = folder });
+            var tools = Tools(h);
+            h.Move(41, 22);
+            h.Move(13, 23);
+            tools.OpenRecord();
+            Assert.True(tools.RecordOpen);
+            Assert.Equal("1 ▲2二金\n2 △1二玉", tools.RecordText);
+
+            tools.CopyRecord();
+            string copied = h.Engine.Clipboard.GetText()!;
+            Assert.Contains("開始局面：2k/3/K2 b GSgs 1", copied);
+            Assert.Contains("   1 ▲2二金\n", copied);
+            Assert.Contains("まで2手で中断", copied);
+            Assert.Equal("クリップボードにコピーしました", tools.RecordStatus);
+
+            tools.SaveRecord();
+            Assert.NotNull(tools.SavedPath);
+            Assert.StartsWith(folder, tools.SavedPath);
+            Assert.EndsWith(".kif", tools.SavedPath);
+            Assert.Contains(tools.SavedPath!, tools.RecordStatus);
+            string saved = File.ReadAllText(tools.SavedPath!);
+            Assert.Equal(copied, saved);
+            Assert.Contains("対局：ふたりで対局", saved);
+            Assert.Contains("先手：手前の人", saved);
+
+            h.Rig.Press(GameAction.Cancel);
+            h.Step();
+            Assert.False(tools.RecordOpen);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_strength_choice_is_remembered_and_the_strong_computer_plays_its_searched_move()
+    {
+        var h = new GameHarness(Solo("2k/3/K2 b GSgs 1", nearFirst: false));
+        Assert.False(h.Manager.StrongChosen);
+        h.Press("StrongButton");
+        Assert.Equal(1, h.Rig.Settings.GetInt(GameSceneManager.StrengthKey));
+        h.Press("KoukouButton");
+        WaitFor(h, () => h.Probe.Moves.Count == 1, seconds: 10);
+        Assert.Contains(h.Lines, l => l.StartsWith("探索結果 深さ=", StringComparison.Ordinal));
+        Assert.Contains(h.Lines, l => l.StartsWith("つよいCPUの指し手 △", StringComparison.Ordinal));
+        Move played = h.Probe.Moves[0].Move;
+        Assert.Contains($"元の場所：{played.From} 新しい場所：{played.To}", h.Lines);
+        // From this start the first mover has a forced win; the strong computer finds one.
+        Assert.Contains(h.Lines, l => l.StartsWith("詰みを発見 手数=", StringComparison.Ordinal));
+
+        var again = new GameHarness(Solo("2k/3/K2 b GSgs 1"));
+        again.Rig.Settings.SetInt(GameSceneManager.StrengthKey, 1);
+        Assert.True(again.Manager.StrongChosen);
+    }
+
+    [Fact]
+    public void A_strong_computer_beats_a_player_who_only_shuffles_the_king()
+    {
+        var h = new GameHarness(Solo("2k/3/K2 b GSgs 1", nearFirst: false));
+        h.Press("StrongButton");
+        h.Press("KoukouButton");
+        var stopwatch = Stopwatch.StartNew();
+        while (!h.Probe.GameOver && stopwatch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            WaitFor(h, () => h.Probe.HumanMayTap || h.Probe.GameOver, seconds: 10);
+            if (h.Probe.GameOver) break;
+            List<Move> moves = ReferenceRules.Moves(h.Live, true).Where(m => m.Piece == Koma.OH).ToList();
+            Move m = moves.Count > 0 ? moves[0] : ReferenceRules.Moves(h.Live, true)[0];
+            h.Tap(m.From);
+            h.Tap(m.To);
+            if (h.DialogOpen) h.Press("YesButton");
+            h.StepUntil(() => !h.Probe.MoveInProgress, 200);
+        }
+
+        Assert.True(h.Probe.GameOver);
+        Assert.NotEqual(h.Manager.State.MyTurn, h.Manager.State.Winner);
+    }
+
+    private static void WaitFor(GameHarness h, Func<bool> condition, double seconds = 5)
+    {
+        var stopwatch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(stopwatch.Elapsed.TotalSeconds < seconds, "timed out");
+            h.Step();
+            Thread.Sleep(1);
+        }
+    }
+}
