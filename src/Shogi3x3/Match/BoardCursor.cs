@@ -41,6 +41,8 @@ public sealed class BoardCursor : Component, IActionHandler
             return true;
         }
 
+        // Only the arrows and Confirm are the cursor's; other actions go on to their own handlers.
+        if (action is not (GameAction.Up or GameAction.Down or GameAction.Left or GameAction.Right or GameAction.Confirm)) return false;
         if (!input.MayTap) return true;
         var grid = Grid;
         if (!grid.Contains(Code)) Code = grid.Move(Code, action);

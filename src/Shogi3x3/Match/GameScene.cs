@@ -306,7 +306,7 @@ public static class GameScene
             solo ? 26 : 32, Theme.Paper, solo ? FontFace.Regular : FontFace.Bold);
 
         // In two-player play the result line is given once more, turned to face the far player.
-        var farLine = Ui.Text(canvas, "ResultFarText", "", new Vector2(cx - 60, cardTop + 24), new Vector2(260, 30), 22, Theme.Paper,
+        var farLine = Ui.Text(canvas, "ResultFarText", "", new Vector2(cx - 70, cardTop + 18), new Vector2(240, 26), 20, Theme.Paper,
             FontFace.Bold);
         farLine.UpsideDown = true;
         farLine.GameObject.SetActive(false);

@@ -41,9 +41,11 @@ public static class LevelSelectScene
         var canvas = Ui.Canvas(engine, "Canvas", 0);
         Ui.Text(canvas, "TitleText", text.LevelSelectTitle, new Vector2(cx, 170), new Vector2(480, 80), 52, Theme.Paper, FontFace.Bold);
         manager._turnText = Ui.Text(canvas, "TurnText", "", new Vector2(cx, 560), new Vector2(460, 50), 32, Theme.Paper, FontFace.Bold);
-        Ui.Button(canvas, "TurnChangeButton", text.TurnChange, new Vector2(cx, 680), new Vector2(340, 84),
+        var change = Ui.Button(canvas, "TurnChangeButton", text.TurnChange, new Vector2(cx, 680), new Vector2(340, 84),
             manager.TurnChangeButtonPush, ButtonStyle.Primary, 32);
-        Ui.Button(canvas, "ReturnTitleButton", text.ReturnTitle, new Vector2(cx, layout.ContentBottom - 80), new Vector2(300, 66),
+        var back = Ui.Button(canvas, "ReturnTitleButton", text.ReturnTitle, new Vector2(cx, layout.ContentBottom - 80), new Vector2(300, 66),
             manager.ReturnTitleButtonPush, ButtonStyle.Quiet, 26);
+        // The keyboard: the arrows between the two buttons, Enter presses, Esc goes back.
+        canvas.AddComponent(new ButtonFocus { OnCancel = back.Press }).Add(change, back);
     }
 }

@@ -240,6 +240,9 @@ public class DesktopPlayTests
         Press(game, GameAction.Confirm); // the panel: 先攻 has the focus
         Assert.True(game.Probe.LoopStarted);
         game.UntilHumanTurn();
+        // The cursor leaves the other tools' keys to them.
+        Assert.False(cursor.HandleAction(GameAction.TakeBack));
+        Assert.False(cursor.HandleAction(GameAction.Hint));
 
         // The first arrow shows the cursor at the centre; then to 31 and select, up to 21 and place.
         Press(game, GameAction.Down, GameAction.Down, GameAction.Left, GameAction.Confirm);

@@ -1,0 +1,47 @@
+#!/usr/bin/env bash
+# Makes the README's screenshots in docs/ from --screenshot runs of the built game on an X server
+# of its own (xvfb-run), driving it with the keyboard through xdotool:
+#   title.png    the title screen
+#   game.png     a solo game after the computer's first move (the last-move mark)
+#   result.png   the result card after resigning from the menu
+#   english.png  the same game in English
+# Needs: xvfb xauth xdotool (apt-get install xvfb xauth xdotool). Usage: tools/screenshots.sh [WIDTHxHEIGHT]
+set -euo pipefail
+
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+screen=${1:-1366x768}
+out="$root/docs"
+mkdir -p "$out"
+dotnet build "$root/src/Shogi3x3.Desktop" -v q -nologo >/dev/null
+dll="$root/src/Shogi3x3.Desktop/bin/Debug/net10.0/Shogi3x3.Desktop.dll"
+
+# shot NAME FRAMES LANG KEYS... : runs the game for FRAMES frame steps and presses the keys, one
+# every 0.8 s after a 3 s start ("wait" stands for a pause of the same length).
+shot() {
+    local name=$1 frames=$2 lang=$3
+    shift 3
+    local data
+    data=$(mktemp -d)
+    SHOGI3X3_DATA_DIR=$data ALSOFT_DRIVERS=null xvfb-run -a -s "-screen 0 ${screen}x24" bash -c '
+        dotnet "$1" --lang "$2" --frames "$3" --screenshot "$4" &
+        game=$!
+        shift 4
+        sleep 3
+        window=$(xdotool search --sync --onlyvisible --pid "$game" | head -1)
+        for key in "$@"; do
+            [[ $key == wait ]] || xdotool key --window "$window" "$key"
+            sleep 0.8
+        done
+        wait "$game"
+    ' _ "$dll" "$lang" "$frames" "$out/$name.png" "$@"
+    rm -rf "$data"
+    echo "docs/$name.png"
+}
+
+shot title 200 ja
+# Solo, moving second: the computer moves first and its move stays marked.
+# (On the first-mover panel the first arrow shows the focus on 先攻, the second moves it to 後攻.)
+shot game 600 ja Return wait Down Down Return wait wait wait wait
+# Then the menu (Esc), down to 投了, Enter: the result card.
+shot result 900 ja Return wait Down Down Return wait wait wait wait Escape Down Down Return wait
+shot english 600 en Return wait Down Down Return wait wait wait wait
