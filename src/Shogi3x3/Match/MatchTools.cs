@@ -34,6 +34,7 @@ public sealed class MatchTools : Component, IActionHandler
     private UIButton _strong = null!;
     private HintService? _hints;
     private int _seenMoves = -1;
+    private bool _painted;
     private readonly DateTime _started = DateTime.Now;
 
     /// <summary>The hint shown now, if any.</summary>
@@ -188,8 +189,11 @@ public sealed class MatchTools : Component, IActionHandler
     public override void Update()
     {
         bool mayMove = _manager.PersonMayMove;
-        Enable(_takeBack, _manager.CanTakeBack);
-        Enable(_hint, mayMove);
+        bool mayTakeBack = _manager.CanTakeBack;
+        // Touch the buttons only when their state changes, so a still frame stays still.
+        if (mayTakeBack != _takeBack.Interactable || !_painted) Enable(_takeBack, mayTakeBack);
+        if (mayMove != _hint.Interactable || !_painted) Enable(_hint, mayMove);
+        _painted = true;
 
         int moves = _manager.State.History.Count;
         if (moves != _seenMoves)

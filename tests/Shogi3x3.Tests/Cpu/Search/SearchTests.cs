@@ -80,15 +80,19 @@ public class SearchTests
         }
     }
 
-    [Fact]
-    public void The_side_about_to_lose_its_king_is_told_how_soon()
+    [Theory]
+    // The far gold, guarded by its king, attacks the near king and every square it could flee to.
+    [InlineData("k2/1g1/K2 b - 1", 2)]
+    // Two far golds: whatever the near side does, the king falls at the far side's next move.
+    [InlineData("2k/1gg/K2 b - 1", 2)]
+    public void The_side_about_to_lose_its_king_is_told_how_soon(string sfen, int lossIn)
     {
-        // The far gold takes the near king next move whatever the near side does.
-        SfenPosition s = Sfen.Parse("k2/1g1/K2 b - 1");
+        SfenPosition s = Sfen.Parse(sfen);
         SearchResult r = new Searcher().Search(s.Position, s.NearToMove, SearchLimits.Depth(4));
-        Assert.True(r.LossIn is 0 || r.LossIn % 2 == 0);
-        SearchResult lost = new Searcher().Search(Sfen.Parse("2k/1gg/K2 b - 1").Position, true, SearchLimits.Depth(4));
-        Assert.Equal(2, lost.LossIn);
+        Assert.Equal(lossIn, r.LossIn);
+        Assert.Equal(0, r.WinIn);
+        Assert.All(ReferenceRules.Moves(s.Position, s.NearToMove),
+            m => Assert.Equal(1, ReferenceRules.ShortestWin(ReferenceRules.Play(s.Position, m), !s.NearToMove, 1)));
     }
 
     [Fact]
