@@ -86,6 +86,30 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board after the click");
     }
 
+    [DisplayFact(requires: "xdotool")]
+    public void AClickWhileTheGameRestsOnTheIdleTitleIsTaken()
+    {
+        var file = Path.Combine(_dir.FullName, "rested.png");
+        // No --frames: once the title has settled the host rests on the event queue. The idle probe
+        // ends the run (4 s to settle, then 4 s of measuring).
+        var run = GameProcess.Run(["--screenshot", file], new Dictionary<string, string?> { ["SHOGI3X3_IDLE_PROBE"] = "4" }, whileRunning: pid =>
+        {
+            var window = GameProcess.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Thread.Sleep(3000);
+            GameProcess.RunTool("xdotool", "mousemove", "--window", window, "270", "668");
+            Thread.Sleep(300);
+            GameProcess.RunTool("xdotool", "click", "1");
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        Assert.Contains(GameProcess.Lines(run.StdOut), l => l.StartsWith("idle_cores=", StringComparison.Ordinal));
+        var shot = Rgba.Load(file);
+        Assert.True(shot.Pixels().Count(IsBoardWood) > 15000, "no board after the click");
+        var (r, g, b, _) = shot[270, 668];
+        Assert.False(r > 150 && g < 100 && b < 80, $"still on the title's solo button: ({r}, {g}, {b})");
+    }
+
     [ScreenTheory]
     [InlineData(1366, 768)]
     [InlineData(1920, 1080)]
