@@ -33,10 +33,11 @@ public static class ModalDialog
     /// Opens the dialog in the active scene. A press on either button closes the dialog first and then
     /// calls that button's callback, once; later presses do nothing. From the keyboard the arrows move
     /// between the buttons (the positive one has the focus first), Confirm presses the focused one and
-    /// Cancel the negative one; no other action gets past the dialog.
+    /// Cancel the negative one; no other action gets past the dialog. <paramref name="upsideDown"/>
+    /// turns the dialog through half a turn, for the player across the table.
     /// </summary>
     public static GameObject Show(Engine engine, string title, string message, string positive, string negative,
-        Action onPositive, Action onNegative)
+        Action onPositive, Action onNegative, bool upsideDown = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(onPositive);
@@ -70,17 +71,30 @@ public static class ModalDialog
         var yes = AddButton(panel.GameObject, PositiveButtonName, positive ?? "", new Vector2(cx + 110, buttonY), PositiveColor, () => Press(onPositive));
         var focus = root.AddComponent(new ButtonFocus { Modal = true, OnCancel = no.Press });
         focus.Add(no, yes).Focused = 1;
+        if (upsideDown) TurnOver(root, new Vector2(cx, cy));
         return root;
+    }
+
+    /// <summary>Half a turn about the centre: every part to the opposite place, every text turned.</summary>
+    private static void TurnOver(GameObject root, Vector2 centre)
+    {
+        var parts = root.SelfAndDescendants().ToList();
+        var targets = parts.Select(o => new Vector3(2 * centre.X - o.WorldPosition.X, 2 * centre.Y - o.WorldPosition.Y, o.WorldPosition.Z)).ToList();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            parts[i].WorldPosition = targets[i];
+            if (parts[i].GetComponent<UIText>() is { } text) text.UpsideDown = true;
+        }
     }
 
     /// <summary>
     /// Opens the dialog as <see cref="Show"/> does and returns its answer to be awaited: true for the
     /// positive button, false for the negative one. The reply is set as the dialog closes.
     /// </summary>
-    public static Reply<bool> Ask(Engine engine, string title, string message, string positive, string negative)
+    public static Reply<bool> Ask(Engine engine, string title, string message, string positive, string negative, bool upsideDown = false)
     {
         var reply = new Reply<bool>();
-        Show(engine, title, message, positive, negative, () => reply.Set(true), () => reply.Set(false));
+        Show(engine, title, message, positive, negative, () => reply.Set(true), () => reply.Set(false), upsideDown);
         return reply;
     }
 

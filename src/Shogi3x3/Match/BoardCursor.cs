@@ -72,10 +72,13 @@ public sealed class BoardCursor : Component, IActionHandler
             return;
         }
 
-        // A hand slot that has gone (its last piece dropped) gives way to the nearest place left.
-        var grid = Grid;
-        if (!grid.Contains(Code)) Code = HandLayout.SlotOf(Code) is { } s && s.Slot > 0 && grid.Contains(Code - 1) ? Code - 1 : grid.Move(Code, GameAction.Confirm);
-        var drawn = (Code, _manager.View.SlotCount(_manager.State.SideToMove));
+        // A hand slot that has gone (its last piece dropped) gives way to the one before it, or the
+        // centre; so does the other side's hand when the turn has passed.
+        var side = _manager.State.SideToMove;
+        int slots = _manager.View.SlotCount(side);
+        if (HandLayout.SlotOf(Code) is { } s && (s.Side != side || s.Slot >= slots))
+            Code = s.Side == side && slots > 0 ? HandLayout.SlotCode(side, slots - 1) : Koma.SquareCode(1, 1);
+        var drawn = (Code, slots);
         if (_manager.Feedback is { } feedback && (feedback.Cursor != Code || drawn != _drawn))
         {
             feedback.ShowCursor(Code);

@@ -82,7 +82,7 @@ public sealed class BoardView : Component
     }
 
     /// <summary>How many slots a side's hand shows.</summary>
-    public int SlotCount(Side side) => HandLayout.Slots(_shownHands[(int)side]).Count;
+    public int SlotCount(Side side) => HandLayout.SlotCount(_shownHands[(int)side]);
 
     /// <summary>The hand of a side as it is drawn (it lags the position while a move is animated).</summary>
     public IReadOnlyList<int> ShownHand(Side side) => _shownHands[(int)side];

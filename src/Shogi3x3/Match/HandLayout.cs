@@ -63,12 +63,36 @@ public static class HandLayout
         return s.Slot < slots.Count ? side.HandCode(slots[s.Slot].FirstIndex) : null;
     }
 
-    /// <summary>The slot that shows hand entry <paramref name="index"/>.</summary>
+    /// <summary>The slot that shows hand entry <paramref name="index"/> (without building the slots: it runs every frame).</summary>
     public static int SlotOfEntry(IReadOnlyList<int> hand, int index)
     {
         ArgumentNullException.ThrowIfNull(hand);
         if (index < 0 || index >= hand.Count) return -1;
-        return Slots(hand).FindIndex(s => s.Piece == hand[index]);
+        int piece = hand[index], slot = 0;
+        for (int i = 0; i < hand.Count; i++)
+        {
+            if (hand[i] == piece) return slot;
+            if (IsFirstOfItsKind(hand, i)) slot++;
+        }
+
+        return -1;
+    }
+
+    /// <summary>How many slots a hand shows (its number of kinds).</summary>
+    public static int SlotCount(IReadOnlyList<int> hand)
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        int n = 0;
+        for (int i = 0; i < hand.Count; i++)
+            if (IsFirstOfItsKind(hand, i)) n++;
+        return n;
+    }
+
+    private static bool IsFirstOfItsKind(IReadOnlyList<int> hand, int i)
+    {
+        for (int j = 0; j < i; j++)
+            if (hand[j] == hand[i]) return false;
+        return true;
     }
 
     /// <summary>The distance between slot centres for a hand of <paramref name="slotCount"/> slots.</summary>

@@ -130,8 +130,9 @@ public sealed class HumanMoveInput
                     promote = true;
                     break;
                 case PromotionChoice.Ask:
+                    // In two-player play the far player's question faces it.
                     Question = ModalDialog.Ask(Engine, UiStrings.Of(Engine).PromotionTitle, UiStrings.Of(Engine).PromotionQuestion,
-                        UiStrings.Of(Engine).Promote, UiStrings.Of(Engine).Keep);
+                        UiStrings.Of(Engine).Promote, UiStrings.Of(Engine).Keep, upsideDown: !State.Solo && !near);
                     break;
             }
         }

@@ -323,6 +323,26 @@ public class DesktopPlayTests
     }
 
     [Fact]
+    public void In_two_player_play_the_far_players_promotion_question_faces_it()
+    {
+        var game = TwoPlayers("k . ./. s ./K . .");
+        game.Move(31, 21);
+        game.UntilHumanTurn();
+        game.Tap(22);
+        int into = game.Probe.Destinations.First(d => Koma.RowOf(d) == 2);
+        game.Tap(into);
+
+        Assert.True(game.DialogOpen);
+        var dialog = game.Engine.Find(Shogi3x3.Platform.Dialogs.ModalDialog.ObjectName)!;
+        Assert.All(dialog.SelfAndDescendants().Select(o => o.GetComponent<UIText>()).OfType<UIText>(), t => Assert.True(t.UpsideDown));
+        // Turned over: the positive answer is on the left as the near player sees it, the right as the far one does.
+        Assert.True(game.Engine.Find("PositiveButton")!.WorldPosition.X < game.Engine.Find("NegativeButton")!.WorldPosition.X);
+        game.Press("PositiveButton");
+        game.StepUntil(() => !game.Probe.MoveInProgress, 200);
+        Assert.True(game.Probe.LastMove!.Value.Move.Promote);
+    }
+
+    [Fact]
     public void The_pointer_lights_what_a_tap_would_take()
     {
         var game = TwoPlayers("k . ./. . ./G . K", nearHand: "P");
