@@ -3,7 +3,7 @@
 # text with the same bundled font at 60 frames a second, in one run:
 #
 #   - idle processor use, in cores: on the title and in a game scene waiting for a tap, measured by
-#     each process itself over SECONDS after a 2-second settle (processor time of all its threads
+#     each process itself over SECONDS after a 4-second settle (processor time of all its threads
 #     per second of wall time); the bare window is measured drawing every frame and drawing only
 #     its first frame (the floor of a window that suppresses drawing);
 #   - start-up: wall time from process start to the end of the first drawn frame, and processor

@@ -47,13 +47,13 @@ internal static class StartupProbe
 
 /// <summary>
 /// Idle measurement shared with the bare-window benchmark: with SHOGI3X3_IDLE_PROBE=N a program lets
-/// its first scene settle for two seconds after start-up, then measures its own processor time
+/// its first scene settle for four seconds after start-up, then measures its own processor time
 /// (all threads) over N seconds, prints "idle_cores=…" (processor seconds per second) and exits.
 /// </summary>
 internal sealed class IdleProbe
 {
     public const string Variable = "SHOGI3X3_IDLE_PROBE";
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(4);
 
     private readonly TimeSpan _measure;
     private readonly Stopwatch _clock = Stopwatch.StartNew();

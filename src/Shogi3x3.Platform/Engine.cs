@@ -332,7 +332,9 @@ public sealed class Engine
     /// True when nothing will change without input: no scene load, tap or action waits, no tween
     /// runs, no routine waits for game time (a frame, a duration, a tween's end), and the last
     /// <see cref="QuietFramesBeforeIdle"/> prepared frames matched the one on screen. Routines waiting
-    /// for a condition do not count; the host may then step at a low rate until input arrives.
+    /// for a condition do not count; the host may then step at a low rate until input arrives, so a
+    /// condition, or an <see cref="Component.Update"/> that acts when a game time is reached, is seen
+    /// up to one such step late (the clock itself keeps real time).
     /// </summary>
     public bool IsIdle =>
         _quietFrames >= QuietFramesBeforeIdle && !_invalidated && !_scenes.HasPendingScene && !_taps.HasPending &&
