@@ -110,6 +110,30 @@ public sealed class WindowTests : IDisposable
         Assert.False(r > 150 && g < 100 && b < 80, $"still on the title's solo button: ({r}, {g}, {b})");
     }
 
+    [DisplayFact(requires: "xdotool")]
+    public void KeysAloneStartAGameAndOpenTheMenu()
+    {
+        var file = Path.Combine(_dir.FullName, "keys.png");
+        var run = GameProcess.Run(["--frames", "420", "--screenshot", file], whileRunning: pid =>
+        {
+            var window = GameProcess.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            // Enter on the title (solo), after the fade the arrows to 後攻 and Enter, then Esc: the menu.
+            Thread.Sleep(500);
+            foreach (var (key, pause) in new[] { ("Return", 2500), ("Down", 300), ("Down", 300), ("Return", 800), ("Escape", 300) })
+            {
+                GameProcess.RunTool("xdotool", "key", "--window", window, key);
+                Thread.Sleep(pause);
+            }
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var shot = Rgba.Load(file);
+        // The menu's 続ける button (vermilion) where the board's top row is otherwise.
+        var (r, g, b, _) = shot[270, 380];
+        Assert.True(r > 150 && g < 110 && b < 90, $"no menu button at (270, 380): ({r}, {g}, {b})");
+    }
+
     [ScreenTheory]
     [InlineData(1366, 768)]
     [InlineData(1920, 1080)]

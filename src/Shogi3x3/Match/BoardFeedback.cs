@@ -185,7 +185,7 @@ public sealed class BoardFeedback : Component
         UpdateSelection(input);
 
         Hovered = 0;
-        if (input.MayTap && Engine.Pointer is { } pointer && CodeAt(Engine.MainMapping().ToDesign(pointer)) is int code && IsUseful(code))
+        if (input.MayTap && !_manager.MenuOpen && Engine.Pointer is { } pointer && CodeAt(Engine.MainMapping().ToDesign(pointer)) is int code && IsUseful(code))
         {
             Hovered = code;
             Place(_hover, CenterOf(code)!.Value, SizeOf(code));

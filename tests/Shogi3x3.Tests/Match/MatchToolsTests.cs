@@ -64,6 +64,7 @@ public class MatchToolsTests
         Assert.True(h.Probe.HumanMayTap);
         Assert.Equal(1, h.Manager.State.TurnCount);
         Assert.Contains("待った：2手戻しました", h.Lines);
+        Assert.False(h.Shown("LastMoveTo")); // the last-move marks follow the board
 
         // Nothing left to take back at the first turn.
         Assert.False(h.Manager.CanTakeBack);
@@ -88,6 +89,8 @@ public class MatchToolsTests
         h.Rig.Press(GameAction.TakeBack);
         h.Step();
         Assert.Single(h.Probe.Moves);
+        Assert.True(h.Shown("LastMoveTo"));
+        Assert.Equal(new System.Numerics.Vector3(GameScene.SquareCenter(1, 1), 0), h.Engine.Find("LastMoveTo")!.WorldPosition);
         Assert.Equal(Side.Far, h.Probe.SideToMove);
         Assert.True(h.Probe.HumanMayTap);
     }

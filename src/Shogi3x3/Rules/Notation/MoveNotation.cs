@@ -106,15 +106,23 @@ public static class MoveNotation
         static int Sign(int v) => Math.Sign(v);
 
         int motion = Sign(Forward(from));
-        var sameMotion = rivals.Where(f => Sign(Forward(f)) == motion).ToList();
         string motionWord = motion > 0 ? "上" : motion < 0 ? "引" : "寄";
+        int mine = Rightness(from);
+
+        // Two dragons or horses are told apart by where they stand first, then by how they move.
+        if (piece is Koma.HISHA_BACK or Koma.KAKU_BACK)
+        {
+            if (rivals.All(f => Rightness(f) < mine)) return "右";
+            if (rivals.All(f => Rightness(f) > mine)) return "左";
+            return motionWord;
+        }
+
+        var sameMotion = rivals.Where(f => Sign(Forward(f)) == motion).ToList();
         if (sameMotion.Count == 0) return motionWord;
 
         bool straight = Koma.ColumnOf(from) == Koma.ColumnOf(to) && motion > 0;
-        bool ranged = piece is Koma.HISHA_BACK or Koma.KAKU_BACK;
-        if (straight && !ranged && sameMotion.All(f => Koma.ColumnOf(f) != Koma.ColumnOf(to))) return "直";
+        if (straight && sameMotion.All(f => Koma.ColumnOf(f) != Koma.ColumnOf(to))) return "直";
 
-        int mine = Rightness(from);
         if (sameMotion.All(f => Rightness(f) < mine)) return "右";
         if (sameMotion.All(f => Rightness(f) > mine)) return "左";
         return motionWord;

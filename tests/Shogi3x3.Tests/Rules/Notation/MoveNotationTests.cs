@@ -29,6 +29,8 @@ public class MoveNotationTests
     [InlineData("k2/3/GGK b - 1", 31, 22, false, 0, "▲2二金左")]
     [InlineData("k2/G2/1GK b - 1", 21, 22, false, 0, "▲2二金寄")]
     [InlineData("k2/G2/1GK b - 1", 32, 22, false, 0, "▲2二金上")]
+    [InlineData("+R1+R/2k/K2 b - 1", 13, 12, false, 0, "▲2一龍右")]
+    [InlineData("+R1+R/2k/K2 b - 1", 11, 12, false, 0, "▲2一龍左")]
     [InlineData("g1g/2k/K2 w - 1", 11, 22, false, 0, "△2二金右")]
     [InlineData("g1g/2k/K2 w - 1", 13, 22, false, 0, "△2二金左")]
     public void Moves_read_as_shogi_players_write_them(string sfen, int from, int to, bool promote, int previousTo, string expected)
