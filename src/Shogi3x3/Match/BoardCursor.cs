@@ -74,7 +74,7 @@ public sealed class BoardCursor : Component, IActionHandler
         var pointer = Engine.Pointer;
         if (pointer != _pointer)
         {
-            if (_pointer is not null && pointer is not null) _shown = false;
+            if (pointer is not null) _shown = false;
             _pointer = pointer;
         }
 
