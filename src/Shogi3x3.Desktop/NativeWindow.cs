@@ -141,11 +141,6 @@ internal static unsafe class NativeWindow
         public ulong NItems;
     }
 
-    private static IntPtr _sizedWindow;
-    private static IntPtr _sizedDisplay;
-    private static ulong _sizedXWindow;
-    private static bool _sizedOnX11;
-
     /// <summary>
     /// The size of the window's client area in pixels as the windowing system has it now, or null
     /// when it cannot be asked. On X11 the X server is asked (one round trip): SDL's own figure is
@@ -155,13 +150,7 @@ internal static unsafe class NativeWindow
     public static (int Width, int Height)? ClientSize(IntPtr window)
     {
         if (window == IntPtr.Zero) return null;
-        if (window != _sizedWindow)
-        {
-            _sizedWindow = window;
-            _sizedOnX11 = X11Handles(window, out _sizedDisplay, out _sizedXWindow);
-        }
-
-        if (_sizedOnX11)
+        if (X11Handles(window, out var display, out var xwindow))
         {
             var getGeometry = X11("XGetGeometry");
             if (getGeometry != IntPtr.Zero)
@@ -170,7 +159,7 @@ internal static unsafe class NativeWindow
                 int x, y;
                 uint w, h, border, depth;
                 if (((delegate* unmanaged<IntPtr, ulong, ulong*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry)(
-                        _sizedDisplay, _sizedXWindow, &root, &x, &y, &w, &h, &border, &depth) != 0)
+                        display, xwindow, &root, &x, &y, &w, &h, &border, &depth) != 0)
                     return ((int)w, (int)h);
             }
         }
