@@ -50,6 +50,7 @@ internal sealed class ShogiGame : Game
     private readonly SdlPresses _sdlEvents = new();
     private readonly SdlIdle _sdlIdle = new();
     private KeyboardState _previousKeys;
+    private int _previousWheel;
     private PixelRect _windowed;
     private Task<(int Width, int Height, byte[] Rgba)>? _icon;
 
@@ -303,11 +304,22 @@ internal sealed class ShogiGame : Game
         {
             foreach (var press in _sdlEvents.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
             foreach (var key in _sdlEvents.DrainKeys()) OnKey(key);
+            Wheel(_sdlEvents.DrainWheel());
             return;
         }
 
         PollPresses(gameTime, mouse, inside);
         PollKeys();
+        // MonoGame's wheel value counts 120 a notch.
+        int notches = (mouse.ScrollWheelValue - _previousWheel) / 120;
+        _previousWheel += notches * 120;
+        Wheel(notches);
+    }
+
+    /// <summary>The wheel's notches (away from the player positive) as one scroll action each.</summary>
+    private void Wheel(int notches)
+    {
+        for (int i = 0; i < Math.Abs(notches); i++) _engine.Press(notches > 0 ? GameAction.ScrollUp : GameAction.ScrollDown);
     }
 
     private void OnKey(KeyStroke key)
@@ -336,6 +348,8 @@ internal sealed class ShogiGame : Game
                 Keys.Space => KeyStroke.Space,
                 Keys.Escape => KeyStroke.Escape,
                 Keys.F11 => KeyStroke.F11,
+                Keys.PageUp => KeyStroke.PageUp,
+                Keys.PageDown => KeyStroke.PageDown,
                 >= Keys.A and <= Keys.Z => 'a' + (key - Keys.A),
                 _ => 0,
             };

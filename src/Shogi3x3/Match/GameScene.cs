@@ -319,7 +319,8 @@ public static class GameScene
         // In the card's upper right corner; it stays when the card is hidden, to bring it back.
         var toggle = Ui.Button(resultCanvas, "ViewBoardButton", texts.ViewBoard, new Vector2(cx + 160, cardTop + 28), new Vector2(120, 40),
             onToggleCard, ButtonStyle.Secondary, 18);
-        resultCanvas.AddComponent(new ButtonFocus()).Add(next, restart, back, toggle);
+        // Esc puts the card aside to show the board, and brings it back: the same as 盤面を見る.
+        resultCanvas.AddComponent(new ButtonFocus { OnCancel = onToggleCard }).Add(next, restart, back, toggle);
         resultCanvas.SetActive(false);
         var view = new ResultView(resultCanvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText,
             engine.Assets.GetSound("game_end"));
