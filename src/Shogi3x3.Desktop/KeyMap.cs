@@ -15,6 +15,8 @@ internal readonly record struct KeyStroke(int Key, ushort Modifiers)
     public const int Down = 0x40000051;
     public const int Up = 0x40000052;
     public const int KeypadEnter = 0x40000058;
+    public const int PageUp = 0x4000004B;
+    public const int PageDown = 0x4000004E;
 
     public const ushort Shift = 0x0003;
     public const ushort Ctrl = 0x00C0;
@@ -29,8 +31,8 @@ internal readonly record struct KeyCommand(bool ToggleFullscreen, GameAction? Ac
 }
 
 /// <summary>
-/// The keyboard: arrows move, Enter (either one) or Space confirms, Esc cancels, Ctrl+Z takes a
-/// move back and H asks for a hint; F11 and
+/// The keyboard: arrows move, Enter (either one) or Space confirms, Esc cancels, Page Up and Page
+/// Down page through a list, Ctrl+Z takes a move back and H asks for a hint; F11 and
 /// Alt+Enter switch between a window and the full screen. Keys held with Ctrl, Alt or the system
 /// key mean something else and are not read as plain keys.
 /// </summary>
@@ -53,6 +55,8 @@ internal static class KeyMap
             KeyStroke.Right => GameAction.Right,
             KeyStroke.Return or KeyStroke.KeypadEnter or KeyStroke.Space => GameAction.Confirm,
             KeyStroke.Escape => GameAction.Cancel,
+            KeyStroke.PageUp => GameAction.PageUp,
+            KeyStroke.PageDown => GameAction.PageDown,
             'h' => GameAction.Hint,
             _ => null,
         };

@@ -5,7 +5,8 @@ namespace Shogi3x3.Desktop;
 
 /// <summary>
 /// What MonoGame does not offer for its SDL window: the usable area of each display, a minimum
-/// size, an icon from pixels, and a legacy X11 title the older window managers can read. Each call
+/// size, an icon from pixels, a legacy X11 title the older window managers can read, and the
+/// window's real client size. Each call
 /// does nothing (and says so with false or an empty list) when SDL or Xlib cannot be reached.
 /// </summary>
 internal static unsafe class NativeWindow
@@ -138,6 +139,36 @@ internal static unsafe class NativeWindow
         public ulong Encoding;
         public int Format;
         public ulong NItems;
+    }
+
+    /// <summary>
+    /// The size of the window's client area in pixels as the windowing system has it now, or null
+    /// when it cannot be asked. On X11 the X server is asked (one round trip): SDL's own figure is
+    /// the size last requested, which the window never takes when no window manager grants it (a
+    /// full screen without one) or takes only later.
+    /// </summary>
+    public static (int Width, int Height)? ClientSize(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return null;
+        if (X11Handles(window, out var display, out var xwindow))
+        {
+            var getGeometry = X11("XGetGeometry");
+            if (getGeometry != IntPtr.Zero)
+            {
+                ulong root;
+                int x, y;
+                uint w, h, border, depth;
+                if (((delegate* unmanaged<IntPtr, ulong, ulong*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry)(
+                        display, xwindow, &root, &x, &y, &w, &h, &border, &depth) != 0)
+                    return ((int)w, (int)h);
+            }
+        }
+
+        var drawableSize = Sdl("SDL_GL_GetDrawableSize");
+        if (drawableSize == IntPtr.Zero) return null;
+        int dw, dh;
+        ((delegate* unmanaged<IntPtr, int*, int*, void>)drawableSize)(window, &dw, &dh);
+        return dw > 0 && dh > 0 ? (dw, dh) : null;
     }
 
     /// <summary>The X display and window behind an SDL window; false when the window is not an X11 one.</summary>

@@ -89,6 +89,7 @@ namespace Shogi3x3.Desktop
             try
             {
                 game = new ShogiGame(engine, scene, options.Frames, options.Screenshot, StartupProbe.Enabled);
+                using var termination = game.WatchTermination();
                 game.Run();
                 return game.ExitCode;
             }

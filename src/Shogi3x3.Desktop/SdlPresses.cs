@@ -16,12 +16,14 @@ internal sealed unsafe class SdlPresses : IDisposable
 {
     private const uint KeyDown = 0x300;
     private const uint MouseButtonDown = 0x401;
+    private const uint MouseWheel = 0x403;
     private const uint FingerDown = 0x700;
     private const uint TouchMouseId = 0xFFFFFFFF;
     private const byte LeftButton = 1;
 
     private readonly ConcurrentQueue<(float X, float Y, bool Normalised)> _presses = new();
     private readonly ConcurrentQueue<KeyStroke> _keys = new();
+    private int _wheel;
     private GCHandle _self;
     private IntPtr _delEventWatch;
 
@@ -74,6 +76,13 @@ internal sealed unsafe class SdlPresses : IDisposable
             byte button = ev[16];
             if (button == LeftButton && which != TouchMouseId) _presses.Enqueue((*(int*)(ev + 20), *(int*)(ev + 24), false));
         }
+        else if (type == MouseWheel)
+        {
+            // SDL_MouseWheelEvent: type, timestamp, windowID, which, x, y (away from the player positive), direction.
+            int y = *(int*)(ev + 20);
+            if (*(uint*)(ev + 24) == 1) y = -y; // SDL_MOUSEWHEEL_FLIPPED
+            Interlocked.Add(ref _wheel, y);
+        }
         else if (type == FingerDown)
         {
             // SDL_TouchFingerEvent: type, timestamp, touchId, fingerId, x, y (0..1 across the window), …
@@ -89,6 +98,9 @@ internal sealed unsafe class SdlPresses : IDisposable
         while (_keys.TryDequeue(out var k)) keys.Add(k);
         return keys;
     }
+
+    /// <summary>The wheel's notches since the last call, away from the player positive.</summary>
+    public int DrainWheel() => Interlocked.Exchange(ref _wheel, 0);
 
     /// <summary>The presses since the last call, in window pixels.</summary>
     public List<Press> Drain(int windowWidth, int windowHeight)

@@ -23,6 +23,9 @@ internal sealed class ShogiGame : Game
     /// <summary>The piece whose picture is the window's icon.</summary>
     private const string IconPicture = "koma1";
 
+    /// <summary>How often, at most, the window's real size is asked for between window events.</summary>
+    private static readonly long SizeCheckTicks = System.Diagnostics.Stopwatch.Frequency / 4;
+
     /// <summary>A touch also arrives as a synthetic mouse click; clicks this soon after a touch are that echo.</summary>
     private static readonly TimeSpan TouchEcho = TimeSpan.FromMilliseconds(500);
 
@@ -41,9 +44,13 @@ internal sealed class ShogiGame : Game
     private int _framesDrawn;
     private bool _resizing;
     private bool _watchingEvents;
+    private bool _surfaceChanged;
+    private long _nextSizeCheck;
+    private volatile bool _terminated;
     private readonly SdlPresses _sdlEvents = new();
     private readonly SdlIdle _sdlIdle = new();
     private KeyboardState _previousKeys;
+    private int _previousWheel;
     private PixelRect _windowed;
     private Task<(int Width, int Height, byte[] Rgba)>? _icon;
 
@@ -110,6 +117,7 @@ internal sealed class ShogiGame : Game
         _watchingEvents = _sdlEvents.TryInstall();
         _sdlIdle.TryInstall();
         _renderer = new SpriteBatchRenderer(GraphicsDevice);
+        // The window's real size is asked at the first step, once it is on screen.
         SyncScreenSize();
         _engine.LoadSceneImmediately(_startScene);
     }
@@ -169,7 +177,7 @@ internal sealed class ShogiGame : Game
             Window.Position = new Point(_windowed.X, _windowed.Y);
         }
 
-        SyncScreenSize();
+        FollowClientSize();
     }
 
     /// <summary>Notes the window's size and place while it is a window (not full screen, not minimised).</summary>
@@ -197,6 +205,26 @@ internal sealed class ShogiGame : Game
             _resizing = false;
         }
 
+        FollowClientSize();
+    }
+
+    /// <summary>
+    /// Makes the back buffer, and with it the engine's screen, the size the window's client area
+    /// really has. MonoGame takes the size it asked for (or SDL's figure of it), which the window does
+    /// not have when no window manager grants a full screen, or has only some time later.
+    /// </summary>
+    private void FollowClientSize()
+    {
+        _nextSizeCheck = System.Diagnostics.Stopwatch.GetTimestamp() + SizeCheckTicks;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (NativeWindow.ClientSize(Window.Handle) is var (w, h) && (w != pp.BackBufferWidth || h != pp.BackBufferHeight))
+        {
+            // What MonoGame itself does when SDL reports a new size.
+            pp.BackBufferWidth = w;
+            pp.BackBufferHeight = h;
+            GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
+        }
+
         SyncScreenSize();
     }
 
@@ -204,9 +232,33 @@ internal sealed class ShogiGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         if (pp.BackBufferWidth != _engine.ScreenWidth || pp.BackBufferHeight != _engine.ScreenHeight)
+        {
             _engine.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+            _surfaceChanged = true;
+        }
+
         TouchPanel.DisplayWidth = pp.BackBufferWidth;
         TouchPanel.DisplayHeight = pp.BackBufferHeight;
+    }
+
+    /// <summary>
+    /// SIGTERM (a logout, a system shutdown, <c>kill</c>) closes the game as the window's close
+    /// button does, so the window's place is saved; the loop sees the request within one rest.
+    /// </summary>
+    public IDisposable? WatchTermination()
+    {
+        try
+        {
+            return System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                _terminated = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -218,13 +270,17 @@ internal sealed class ShogiGame : Game
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
         }
 
-        SyncScreenSize();
+        // The real size is asked after each window event, and now and then in case one never comes.
+        bool windowEvent = _sdlIdle.TakeRedrawNeeded();
+        if (windowEvent || System.Diagnostics.Stopwatch.GetTimestamp() >= _nextSizeCheck) FollowClientSize();
+        else SyncScreenSize();
         ApplyIconWhenDrawn();
         ReadInput(gameTime);
         _engine.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (_engine.QuitRequested) Exit();
+        if (_engine.QuitRequested || _terminated) Exit();
 
-        bool draw = _pacer.AfterStep(_engine, _sdlIdle.TakeRedrawNeeded());
+        bool draw = _pacer.AfterStep(_engine, windowEvent || _surfaceChanged);
+        _surfaceChanged = false;
         // The last frame of a --frames run is always drawn: it is the picture the run leaves.
         if (!draw && !LastFrame) SuppressDraw();
         // While resting, one step per wake-up with the real time since the last one; fixed steps otherwise.
@@ -248,11 +304,22 @@ internal sealed class ShogiGame : Game
         {
             foreach (var press in _sdlEvents.Drain(_engine.ScreenWidth, _engine.ScreenHeight)) _engine.Tap(press.X, press.Y);
             foreach (var key in _sdlEvents.DrainKeys()) OnKey(key);
+            Wheel(_sdlEvents.DrainWheel());
             return;
         }
 
         PollPresses(gameTime, mouse, inside);
         PollKeys();
+        // MonoGame's wheel value counts 120 a notch.
+        int notches = (mouse.ScrollWheelValue - _previousWheel) / 120;
+        _previousWheel += notches * 120;
+        Wheel(notches);
+    }
+
+    /// <summary>The wheel's notches (away from the player positive) as one scroll action each.</summary>
+    private void Wheel(int notches)
+    {
+        for (int i = 0; i < Math.Abs(notches); i++) _engine.Press(notches > 0 ? GameAction.ScrollUp : GameAction.ScrollDown);
     }
 
     private void OnKey(KeyStroke key)
@@ -281,6 +348,8 @@ internal sealed class ShogiGame : Game
                 Keys.Space => KeyStroke.Space,
                 Keys.Escape => KeyStroke.Escape,
                 Keys.F11 => KeyStroke.F11,
+                Keys.PageUp => KeyStroke.PageUp,
+                Keys.PageDown => KeyStroke.PageDown,
                 >= Keys.A and <= Keys.Z => 'a' + (key - Keys.A),
                 _ => 0,
             };
@@ -325,6 +394,7 @@ internal sealed class ShogiGame : Game
     {
         base.EndDraw();
         _framesDrawn++;
+        _pacer.FramePresented();
         if (_probe && _framesDrawn == 1)
         {
             Console.Out.WriteLine(StartupProbe.Line());

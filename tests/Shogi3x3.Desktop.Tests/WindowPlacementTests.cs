@@ -85,6 +85,8 @@ public sealed class WindowPlacementTests
     [InlineData(KeyStroke.KeypadEnter, 0, GameAction.Confirm)]
     [InlineData(KeyStroke.Space, 0, GameAction.Confirm)]
     [InlineData(KeyStroke.Escape, 0, GameAction.Cancel)]
+    [InlineData(KeyStroke.PageUp, 0, GameAction.PageUp)]
+    [InlineData(KeyStroke.PageDown, 0, GameAction.PageDown)]
     [InlineData(KeyStroke.Up, KeyStroke.Ctrl, null)]
     [InlineData(KeyStroke.Escape, KeyStroke.Alt, null)]
     [InlineData('x', 0, null)]

@@ -173,11 +173,11 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"WindowY\": 0", saved);
     }
 
-    [DisplayFact(requires: ["xdotool", "xprop", "xdpyinfo"])]
-    public void TheWindowHasItsTitleIconAndMinimumSizeAndF11SwitchesToTheFullScreen()
+    [DisplayFact(requires: ["xdotool", "xprop", "xwininfo"])]
+    public void TheWindowHasItsTitleIconAndMinimumSizeAndF11LaysOutForTheSizeTheWindowGets()
     {
         var file = Path.Combine(_dir.FullName, "full.png");
-        string properties = "";
+        string properties = "", geometry = "";
         var run = GameProcess.Run(["--frames", "240", "--screenshot", file], whileRunning: pid =>
         {
             var window = GameProcess.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
@@ -190,6 +190,10 @@ public sealed class WindowTests : IDisposable
                 GameProcess.RunTool("xdotool", "key", "--window", window, key);
                 Thread.Sleep(300);
             }
+
+            // With a window manager the window now covers the screen; without one it keeps its size.
+            Thread.Sleep(500);
+            geometry = GameProcess.RunTool("xwininfo", "-id", window);
         });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
@@ -197,13 +201,63 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"3×3将棋\"", properties);
         Assert.Contains("minimum size: 360 by 640", properties);
         Assert.Contains("Icon (120 x 120)", properties);
-        var root = GameProcess.RunTool("xdpyinfo");
-        var dims = System.Text.RegularExpressions.Regex.Match(root, @"dimensions:\s+(\d+)x(\d+)");
+        // The frame is laid out for the window's real size, whatever size was asked for.
         var shot = Rgba.Load(file);
-        Assert.Equal((int.Parse(dims.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
-            int.Parse(dims.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)), (shot.Width, shot.Height));
+        Assert.Equal(WindowSize(geometry), (shot.Width, shot.Height));
         // The full screen is not remembered as the window's size.
         Assert.Contains("\"WindowHeight\": 960", File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json")));
+    }
+
+    private static int XwininfoField(string xwininfo, string field) =>
+        int.Parse(Regex.Match(xwininfo, field + @":\s+(-?\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+    private static (int Width, int Height) WindowSize(string xwininfo) => (XwininfoField(xwininfo, "Width"), XwininfoField(xwininfo, "Height"));
+
+    /// <summary>The window's part of a picture of the whole X screen: how many of its pixels are pure black (never drawn).</summary>
+    private static int UndrawnPixels(string rootPicture, string xwininfo)
+    {
+        var root = Rgba.Load(rootPicture);
+        int left = XwininfoField(xwininfo, "Absolute upper-left X"), top = XwininfoField(xwininfo, "Absolute upper-left Y");
+        var (width, height) = WindowSize(xwininfo);
+        int black = 0;
+        for (int y = Math.Max(0, top); y < Math.Min(root.Height, top + height); y++)
+        for (int x = Math.Max(0, left); x < Math.Min(root.Width, left + width); x++)
+            if (root[x, y] is (0, 0, 0, _)) black++;
+        return black;
+    }
+
+    [DisplayFact(requires: ["xdotool", "xwininfo", "import"])]
+    public void TheRestingWindowShowsItsWholeFirstFrameAndAResizeAndSigtermSaveTheNewSize()
+    {
+        var first = Path.Combine(_dir.FullName, "root-first.png");
+        var resized = Path.Combine(_dir.FullName, "root-resized.png");
+        string firstGeometry = "", geometry = "";
+        // No --frames: the host draws only on change and rests. What the screen shows is taken
+        // from the X server, not from the game's own screenshot.
+        var run = GameProcess.Run(["--scene", "GameScene"], whileRunning: pid =>
+        {
+            var window = GameProcess.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Thread.Sleep(2500);
+            firstGeometry = GameProcess.RunTool("xwininfo", "-id", window);
+            GameProcess.RunTool("import", "-window", "root", first);
+            GameProcess.RunTool("xdotool", "windowsize", window, "600", "1000");
+            Thread.Sleep(1500);
+            geometry = GameProcess.RunTool("xwininfo", "-id", window);
+            GameProcess.RunTool("import", "-window", "root", resized);
+            GameProcess.RunTool("kill", "-s", "TERM", pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
+
+        Assert.Equal((540, 960), WindowSize(firstGeometry));
+        Assert.Equal((600, 1000), WindowSize(geometry));
+        // The game's background is dark blue, never pure black: black in the window is undrawn.
+        Assert.Equal(0, UndrawnPixels(first, firstGeometry));
+        Assert.Equal(0, UndrawnPixels(resized, geometry));
+        // SIGTERM closes the game as its close button does: exit code 0 and the new size saved.
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        var saved = File.ReadAllText(Path.Combine(run.SettingsDir, "settings.json"));
+        Assert.Contains("\"WindowWidth\": 600", saved);
+        Assert.Contains("\"WindowHeight\": 1000", saved);
     }
 
     [DisplayFact]

@@ -18,4 +18,16 @@ public enum GameAction
 
     /// <summary>Ask for a suggested move (ヒント).</summary>
     Hint,
+
+    /// <summary>A page back in a list (Page Up).</summary>
+    PageUp,
+
+    /// <summary>A page on in a list (Page Down).</summary>
+    PageDown,
+
+    /// <summary>One notch of the mouse wheel away from the player: a list moves towards its start.</summary>
+    ScrollUp,
+
+    /// <summary>One notch of the mouse wheel towards the player: a list moves towards its end.</summary>
+    ScrollDown,
 }

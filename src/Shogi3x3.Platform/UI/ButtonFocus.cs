@@ -42,6 +42,8 @@ public sealed class ButtonFocus : Component, IActionHandler
 
     public bool HandleAction(GameAction action)
     {
+        // Paging and the wheel belong to lists; they neither show nor move the ring.
+        if (action is GameAction.PageUp or GameAction.PageDown or GameAction.ScrollUp or GameAction.ScrollDown) return Modal;
         bool first = !RingShown;
         RingShown = true;
         switch (action)

@@ -7,13 +7,19 @@ namespace Shogi3x3.Match;
 /// Keyboard play on the board: the arrows move a cursor over the squares and the mover's own hand
 /// (the first arrow shows it where it was), Enter or Space taps where it stands, through the same
 /// path as a click, and Esc drops a selection or, with nothing selected, opens the menu. The cursor
-/// shows only while a person may move.
+/// shows only while a person may move, and hides when the mouse moves, until the next arrow.
 /// </summary>
 public sealed class BoardCursor : Component, IActionHandler
 {
     private readonly GameSceneManager _manager;
     private bool _shown;
     private (int Code, int Slots) _drawn;
+
+    // The board column the cursor left for the hand, and the slot it landed on: going back up (or
+    // down) from that slot returns to that column, though a short hand row moved it aside.
+    private int _boardColumn = -1;
+    private int _handLanding;
+    private System.Numerics.Vector2? _pointer;
 
     public BoardCursor(GameSceneManager manager) => _manager = manager;
 
@@ -54,7 +60,7 @@ public sealed class BoardCursor : Component, IActionHandler
                 if (!first) _manager.KomaTap(Code);
                 break;
             default:
-                if (!first) Code = grid.Move(Code, action);
+                if (!first) Code = Step(grid, Code, action);
                 break;
         }
 
@@ -62,7 +68,30 @@ public sealed class BoardCursor : Component, IActionHandler
         return true;
     }
 
-    public override void Update() => Show();
+    public override void Update()
+    {
+        // The mouse moved: the pointer's square mark takes over and the frame goes until the next arrow.
+        var pointer = Engine.Pointer;
+        if (pointer != _pointer)
+        {
+            if (pointer is not null) _shown = false;
+            _pointer = pointer;
+        }
+
+        Show();
+    }
+
+    private int Step(CursorGrid grid, int from, GameAction action)
+    {
+        bool vertical = action is GameAction.Up or GameAction.Down;
+        bool back = vertical && from == _handLanding && _boardColumn >= 0 && HandLayout.SlotOf(from) is not null;
+        int to = grid.Move(from, action, back ? _boardColumn : null);
+        if (Koma.IsSquareCode(from) && HandLayout.SlotOf(to) is not null)
+            (_boardColumn, _handLanding) = (Koma.ColumnOf(from), to);
+        else if (HandLayout.SlotOf(to) is null)
+            _handLanding = 0;
+        return to;
+    }
 
     private void Show()
     {

@@ -28,20 +28,24 @@ public sealed class CursorGrid
 
     public bool Contains(int code) => Find(code) is not null;
 
-    /// <summary>Where the cursor goes from <paramref name="code"/>; a code not in the grid starts at the centre square.</summary>
-    public int Move(int code, GameAction action)
+    /// <summary>
+    /// Where the cursor goes from <paramref name="code"/>; a code not in the grid starts at the centre
+    /// square. <paramref name="column"/>, when given, is the place to land on in the row entered by
+    /// Up or Down (the column the cursor came from before a shorter row pushed it aside).
+    /// </summary>
+    public int Move(int code, GameAction action, int? column = null)
     {
-        if (Find(code) is not var (row, column)) return Koma.SquareCode(1, 1);
+        if (Find(code) is not var (row, place)) return Koma.SquareCode(1, 1);
         switch (action)
         {
             case GameAction.Left:
-                return _rows[row][(column + _rows[row].Length - 1) % _rows[row].Length];
+                return _rows[row][(place + _rows[row].Length - 1) % _rows[row].Length];
             case GameAction.Right:
-                return _rows[row][(column + 1) % _rows[row].Length];
+                return _rows[row][(place + 1) % _rows[row].Length];
             case GameAction.Up:
             case GameAction.Down:
                 int next = (row + (action == GameAction.Up ? _rows.Count - 1 : 1)) % _rows.Count;
-                return _rows[next][Math.Min(column, _rows[next].Length - 1)];
+                return _rows[next][Math.Min(column ?? place, _rows[next].Length - 1)];
             default:
                 return code;
         }

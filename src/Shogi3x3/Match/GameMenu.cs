@@ -19,6 +19,8 @@ public sealed class GameMenu : Component
     private UIText _soundCaption = null!;
     private ButtonFocus _focus = null!;
     private UIButton _resign = null!;
+    private UIButton[] _belowResign = [];
+    private float _step;
     private PlayTexts _texts = PlayTexts.Japanese;
 
     /// <summary>Runs on 投了.</summary>
@@ -29,11 +31,21 @@ public sealed class GameMenu : Component
 
     public bool IsOpen => _canvas.ActiveSelf;
 
-    /// <summary>Whether 投了 can be pressed (not before the game starts or after it ends).</summary>
+    /// <summary>
+    /// Whether 投了 is offered (not before the game starts or after it ends). Without it the buttons
+    /// below close up, so the menu shows no gap and no dead button.
+    /// </summary>
     public bool ResignAllowed
     {
-        get => _resign.Interactable;
-        set => _resign.Interactable = value;
+        get => _resign.Interactable && _resign.GameObject.ActiveSelf;
+        set
+        {
+            if (value == ResignAllowed) return;
+            _resign.Interactable = value;
+            _resign.GameObject.SetActive(value);
+            foreach (var b in _belowResign)
+                b.GameObject.WorldPosition += new Vector3(0, value ? _step : -_step, 0);
+        }
     }
 
     /// <summary>Builds the (closed) menu on the scene's design canvas.</summary>
@@ -59,6 +71,8 @@ public sealed class GameMenu : Component
         var title = Ui.Button(canvas, "ToTitleButton", texts.ToTitle, new Vector2(cx, cy + 60), size, menu.ToTitle, ButtonStyle.Secondary);
         var sound = Ui.Button(canvas, "SoundButton", "", new Vector2(cx, cy + 140), size, menu.ToggleSound, ButtonStyle.Quiet);
         menu._resign = resign;
+        menu._belowResign = [title, sound];
+        menu._step = 80;
         menu._soundCaption = sound.GameObject.FindChild("Text")!.GetComponent<UIText>()!;
         menu._focus = canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = menu.Close });
         menu._focus.Add(resume, resign, title, sound);

@@ -337,7 +337,8 @@ public static class GameScene
         // stays there when the card is hidden, to bring it back, clear of the hands and the board.
         var toggle = Ui.Button(resultCanvas, "ViewBoardButton", texts.ViewBoard, new Vector2(ResultToggleX, layout.ToolRowY),
             new Vector2(ResultToggleWidth, GameLayout.ToolButtonHeight), onToggleCard, ButtonStyle.Secondary, 19);
-        resultCanvas.AddComponent(new ButtonFocus()).Add(next, restart, back, toggle);
+        // Esc puts the card aside to show the board, and brings it back: the same as 盤面を見る.
+        resultCanvas.AddComponent(new ButtonFocus { OnCancel = onToggleCard }).Add(next, restart, back, toggle);
         resultCanvas.SetActive(false);
         var view = new ResultView(resultCanvas, panel, winSprite, loseSprite, winText, loseText, stars, slots, lvText,
             engine.Assets.GetSound("game_end"));

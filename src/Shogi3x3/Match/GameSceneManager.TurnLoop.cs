@@ -141,10 +141,13 @@ public sealed partial class GameSceneManager
         fade?.StartRoutine(fade.TransScene(TitleScene.Name, MatchTiming.ToTitleFadeSeconds));
     }
 
-    /// <summary>Opens the menu (Esc, the ≡ button).</summary>
+    /// <summary>
+    /// Opens the menu (Esc, the ≡ button); never over the result card, which has buttons of its own
+    /// (with the card put aside to look at the board, the menu opens without 投了).
+    /// </summary>
     public void OpenMenu()
     {
-        if (_leaving || Menu is null) return;
+        if (_leaving || Menu is null || _result.CardShown) return;
         Menu.ResignAllowed = LoopStarted && !GameOver;
         Menu.Open();
     }

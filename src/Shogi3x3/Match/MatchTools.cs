@@ -14,8 +14,17 @@ namespace Shogi3x3.Match;
 public sealed class MatchTools : Component, IActionHandler
 {
     public const int RecordSortingOrder = 25;
-    public const int VisibleMoves = 17;
+    /// <summary>How many lines of the move list the panel shows at once; the rest scrolls.</summary>
+    public const int VisibleMoves = 18;
+
+    private const float RecordLinePitch = 30;
     public const string HintLine = "ヒント ";
+
+    /// <summary>
+    /// Seconds after a take-back by the 待った button in which the button takes no more: the second
+    /// click of a double click lands once the turn has opened again and would take back a second round.
+    /// </summary>
+    public const double TakeBackPressGuardSeconds = 0.5;
 
     private static readonly Color HintColor = new(0.35f, 0.75f, 1f, 0.55f);
     private static readonly Color Dimmed = new(1f, 1f, 1f, 0.28f);
@@ -32,7 +41,12 @@ public sealed class MatchTools : Component, IActionHandler
     private GameObject _hintFrom = null!;
     private GameObject _hintTo = null!;
     private GameObject _recordCanvas = null!;
-    private UIText _recordList = null!;
+    private UIText[] _recordRows = [];
+    private List<string> _recordLines = [];
+    private UIButton _scrollUp = null!;
+    private UIButton _scrollDown = null!;
+    private UIImage _scrollThumb = null!;
+    private float _trackTop, _trackHeight;
     private UIText _recordStatus = null!;
     private UIButton _normal = null!;
     private UIButton _strong = null!;
@@ -40,14 +54,21 @@ public sealed class MatchTools : Component, IActionHandler
     private int _seenMoves = -1;
     private bool _painted;
     private readonly DateTime _started = DateTime.Now;
+    private double _lastTakeBackPress = double.NegativeInfinity;
 
     /// <summary>The hint shown now, if any.</summary>
     public Hint? ShownHint { get; private set; }
 
     public bool RecordOpen => _recordCanvas.ActiveSelf;
 
-    /// <summary>The move list as the panel shows it.</summary>
-    public string RecordText => _recordList.Text;
+    /// <summary>The lines of the move list the panel shows now, one a line.</summary>
+    public string RecordText => string.Join("\n", _recordRows.Select(r => r.Text).Where(t => t.Length > 0));
+
+    /// <summary>The first line of the move list in view (0 the first move).</summary>
+    public int RecordTop { get; private set; }
+
+    /// <summary>How many lines the move list has in all.</summary>
+    public int RecordLineCount => _recordLines.Count;
 
     /// <summary>The line under the record's buttons (copied, saved and where).</summary>
     public string RecordStatus => _recordStatus.Text;
@@ -76,7 +97,7 @@ public sealed class MatchTools : Component, IActionHandler
         var canvas = Ui.Canvas(engine, "ToolsCanvas", 1);
         float y = layout.ToolRowY, x = GameScene.FirstToolX, step = GameScene.ToolButtonStep;
         var size = new Vector2(GameScene.ToolButtonWidth, GameLayout.ToolButtonHeight);
-        tools._takeBack = Ui.Button(canvas, "TakeBackButton", texts.TakeBack, new Vector2(x, y), size, () => manager.TakeBack(),
+        tools._takeBack = Ui.Button(canvas, "TakeBackButton", texts.TakeBack, new Vector2(x, y), size, tools.PressTakeBack,
             ButtonStyle.Quiet, 19);
         tools._hint = Ui.Button(canvas, "HintButton", texts.Hint, new Vector2(x + step, y), size, tools.RequestHint, ButtonStyle.Quiet, 19);
         tools._record = Ui.Button(canvas, "RecordButton", texts.Record, new Vector2(x + 2 * step, y), size, tools.OpenRecord, ButtonStyle.Quiet, 19);
@@ -122,15 +143,53 @@ public sealed class MatchTools : Component, IActionHandler
             blocksTaps: true);
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(460, 820), Theme.Paper, blocksTaps: true);
         Ui.Text(canvas, "Title", _texts.RecordTitle, new Vector2(cx, cy - 370), new Vector2(400, 44), 30, Theme.Ink, FontFace.Bold);
-        _recordList = Ui.Text(canvas, "MoveList", "", new Vector2(cx, cy - 60), new Vector2(380, 560), 26, Theme.Ink,
-            alignment: TextAnchor.UpperLeft);
+
+        // The list: one text a line at a fixed pitch, filling the space between the title and the
+        // status line; the column of ▲ / ▼ and the bar between them on the right scroll it.
+        float top = cy - 340;
+        _recordRows = new UIText[VisibleMoves];
+        for (int i = 0; i < VisibleMoves; i++)
+            _recordRows[i] = Ui.Text(canvas, "MoveListLine" + (i + 1), "", new Vector2(cx - 25, top + (i + 0.5f) * RecordLinePitch),
+                new Vector2(350, RecordLinePitch), 25, Theme.Ink, alignment: TextAnchor.MiddleLeft);
+        float bottom = top + VisibleMoves * RecordLinePitch;
+        float barX = cx + 182;
+        _scrollUp = Ui.Button(canvas, "RecordScrollUp", "▲", new Vector2(barX, top + 22), new Vector2(44, 44), () => ScrollRecord(-1),
+            ButtonStyle.Secondary, 18);
+        _scrollDown = Ui.Button(canvas, "RecordScrollDown", "▼", new Vector2(barX, bottom - 22), new Vector2(44, 44), () => ScrollRecord(1),
+            ButtonStyle.Secondary, 18);
+        (_trackTop, _trackHeight) = (top + 50, bottom - top - 100);
+        Ui.Image(canvas, "RecordScrollTrack", null, new Vector2(barX, _trackTop + _trackHeight / 2), new Vector2(8, _trackHeight),
+            new Color(0.80f, 0.76f, 0.68f));
+        _scrollThumb = Ui.Image(canvas, "RecordScrollThumb", null, new Vector2(barX, _trackTop + _trackHeight / 2), new Vector2(8, _trackHeight),
+            new Color(0.45f, 0.40f, 0.34f));
+
         _recordStatus = Ui.Text(canvas, "RecordStatus", "", new Vector2(cx, cy + 240), new Vector2(420, 48), 15, Theme.Ink);
         Ui.Button(canvas, "CopyButton", _texts.Copy, new Vector2(cx - 80, cy + 305), new Vector2(240, 60), CopyRecord, fontSize: 24);
         Ui.Button(canvas, "SaveButton", _texts.Save, new Vector2(cx + 125, cy + 305), new Vector2(150, 60), SaveRecord,
             ButtonStyle.Secondary, 24);
         Ui.Button(canvas, "CloseButton", _texts.Close, new Vector2(cx, cy + 372), new Vector2(200, 50), CloseRecord, ButtonStyle.Quiet, 22);
+        // In front of the result card's and the board's keys while it is open.
+        canvas.AddComponent(new RecordKeys(this));
         canvas.SetActive(false);
         _recordCanvas = canvas;
+    }
+
+    /// <summary>The open move list's keys: Esc closes it, the arrows, the pages and the wheel scroll it; nothing goes behind it.</summary>
+    private sealed class RecordKeys(MatchTools tools) : Component, IActionHandler
+    {
+        public bool HandleAction(GameAction action)
+        {
+            switch (action)
+            {
+                case GameAction.Cancel: tools.CloseRecord(); break;
+                case GameAction.Up or GameAction.ScrollUp: tools.ScrollRecord(-1); break;
+                case GameAction.Down or GameAction.ScrollDown: tools.ScrollRecord(1); break;
+                case GameAction.PageUp: tools.ScrollRecord(-(VisibleMoves - 1)); break;
+                case GameAction.PageDown: tools.ScrollRecord(VisibleMoves - 1); break;
+            }
+
+            return true;
+        }
     }
 
     private void BuildStrengthChoice(Engine engine, GameObject panel)
@@ -179,12 +238,17 @@ public sealed class MatchTools : Component, IActionHandler
                 if (RecordOpen) return false;
                 RequestHint();
                 return true;
-            case GameAction.Cancel when RecordOpen:
-                CloseRecord();
-                return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>The 待った button: one take-back a press, a double click counting as one.</summary>
+    public void PressTakeBack()
+    {
+        double now = Engine.Clock.Time;
+        if (now - _lastTakeBackPress < TakeBackPressGuardSeconds) return;
+        if (_manager.TakeBack()) _lastTakeBackPress = now;
     }
 
     /// <summary>Asks for a hint for the side to move; the answer shows when the search is done.</summary>
@@ -270,6 +334,14 @@ public sealed class MatchTools : Component, IActionHandler
                 image.Color = on ? Theme.Paper : Dimmed;
     }
 
+    /// <summary>A button on the light panel: its caption faded while it can do nothing.</summary>
+    private static void Enable(UIButton button, bool on, Color ink)
+    {
+        button.Interactable = on;
+        var text = button.GameObject.FindChild("Text")!.GetComponent<UIText>()!;
+        text.Color = on ? ink : new Color(ink.R, ink.G, ink.B, 0.25f);
+    }
+
     private void ShowHint(Hint hint)
     {
         ShownHint = hint;
@@ -319,25 +391,54 @@ public sealed class MatchTools : Component, IActionHandler
 
     public void OpenRecord()
     {
-        RefreshRecord();
+        RefreshRecord(toEnd: true);
         _recordStatus.Text = "";
         _recordCanvas.SetActive(true);
     }
 
     public void CloseRecord() => _recordCanvas.SetActive(false);
 
-    private void RefreshRecord()
+    /// <summary>Moves the list by some lines (negative towards the first move), within its ends.</summary>
+    public void ScrollRecord(int lines)
     {
-        List<string> lines = GameRecordText.NumberedMoves(_manager.State);
-        if (lines.Count == 0)
+        int top = Math.Clamp(RecordTop + lines, 0, MaxRecordTop);
+        if (top == RecordTop) return;
+        RecordTop = top;
+        ShowRecordRows();
+    }
+
+    private int MaxRecordTop => Math.Max(0, _recordLines.Count - VisibleMoves);
+
+    /// <summary>
+    /// Reads the moves again. The list opens at its end, with the newest move in view, and follows new
+    /// moves while it stands there; scrolled back, it stays where the player put it.
+    /// </summary>
+    private void RefreshRecord(bool toEnd = false)
+    {
+        bool atEnd = RecordTop >= MaxRecordTop;
+        _recordLines = GameRecordText.NumberedMoves(_manager.State);
+        if (_recordLines.Count == 0) _recordLines = [_texts.NoMovesYet];
+        RecordTop = toEnd || atEnd ? MaxRecordTop : Math.Min(RecordTop, MaxRecordTop);
+        ShowRecordRows();
+    }
+
+    private void ShowRecordRows()
+    {
+        for (int i = 0; i < _recordRows.Length; i++)
         {
-            _recordList.Text = _texts.NoMovesYet;
-            return;
+            int line = RecordTop + i;
+            string text = line < _recordLines.Count ? _recordLines[line] : "";
+            if (_recordRows[i].Text != text) _recordRows[i].Text = text;
         }
 
-        // The newest moves stay in view; older ones scroll off the top.
-        if (lines.Count > VisibleMoves) lines = ["…", .. lines.Skip(lines.Count - VisibleMoves + 1)];
-        _recordList.Text = string.Join("\n", lines);
+        // The bar's thumb shows which part of the list is in view; ▲ and ▼ dim at the ends.
+        int count = Math.Max(1, _recordLines.Count);
+        float height = _trackHeight * Math.Min(1f, (float)VisibleMoves / count);
+        float y = _trackTop + _trackHeight * RecordTop / count + height / 2;
+        _scrollThumb.GameObject.WorldPosition = new Vector3(_scrollThumb.GameObject.WorldPosition.X, y, 0);
+        _scrollThumb.Size = new Vector2(_scrollThumb.Size.X, height);
+        Enable(_scrollUp, RecordTop > 0, Theme.Ink);
+        Enable(_scrollDown, RecordTop < MaxRecordTop, Theme.Ink);
     }
 
     private string KifText()

@@ -115,7 +115,7 @@ public sealed record UiStrings
         [
             "駒をクリックすると動ける場所が光ります",
             "ふたりで対局：1台で友だちと遊べます",
-            "右上のスピーカーで音のオン・オフ",
+            "音のオン・オフ：タイトル画面の右上、\n対局中はメニューの「音」",
             "取った駒は持ち駒として打てます",
             "6手以内に勝つと星3つ",
         ],
@@ -178,7 +178,7 @@ public sealed record UiStrings
         [
             "Click a piece to light up where it can go",
             "Two players: play a friend on one computer",
-            "The speaker at the top right turns sound on or off",
+            "Sound on/off: the speaker on the title,\nor the menu in a game",
             "Captured pieces can be dropped back in",
             "Win within six turns for three stars",
         ],

@@ -138,11 +138,45 @@ public class DesktopPlayTests
         Assert.True(game.Shown("ResultLoseText"));
         Assert.All(game.Probe.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.Contains(MatchText.NearResignedLine, game.Lines);
-        // Once over, the game cannot be resigned again, and the menu offers no resignation.
+        // Once over, the game cannot be resigned again: no menu over the card, and with the card put
+        // aside the menu offers no resignation.
         game.StepSeconds(3);
         Assert.Empty(game.Probe.Moves);
         game.Manager.OpenMenu();
-        Assert.False(game.Engine.Find("ResignButton")!.GetComponent<UIButton>()!.Interactable);
+        Assert.False(game.Shown(GameMenu.ObjectName));
+        game.Press("ViewBoardButton");
+        game.Press("MenuButton");
+        Assert.True(game.Shown(GameMenu.ObjectName));
+        Assert.False(game.Shown("ResignButton"));
+        // The focus skips nothing dead: Down from 続ける is タイトルへ, moved up into 投了's place.
+        Press(game, GameAction.Down, GameAction.Down);
+        var focus = game.Engine.Find(GameMenu.ObjectName)!.GetComponent<ButtonFocus>()!;
+        Assert.Equal("ToTitleButton", focus.FocusedButton!.GameObject.Name);
+        Assert.Equal(game.Engine.DesignHeight / 2 - 20, focus.FocusedButton.GameObject.WorldPosition.Y);
+    }
+
+    [Fact]
+    public void Esc_on_the_result_card_puts_it_aside_and_brings_it_back_and_never_opens_the_menu()
+    {
+        var game = TwoPlayers("k . ./. . ./G . K");
+        game.UntilHumanTurn();
+        Press(game, GameAction.Cancel);
+        game.Press("ResignButton");
+        Assert.True(game.Probe.Result.CardShown);
+
+        Press(game, GameAction.Down); // the card's ring shows
+        Press(game, GameAction.Cancel);
+        Assert.False(game.Probe.Result.CardShown);
+        Assert.False(game.Shown(GameMenu.ObjectName));
+        Press(game, GameAction.Cancel);
+        Assert.True(game.Probe.Result.CardShown);
+        Assert.False(game.Shown(GameMenu.ObjectName));
+
+        // The record panel opened from the card closes on Esc and leaves the card as it was.
+        game.Press("ResultRecordButton");
+        Press(game, GameAction.Cancel);
+        Assert.False(game.Manager.GameObject.GetComponent<MatchTools>()!.RecordOpen);
+        Assert.True(game.Probe.Result.CardShown);
     }
 
     [Theory]
@@ -268,6 +302,51 @@ public class DesktopPlayTests
         Press(game, GameAction.Down, GameAction.Down, GameAction.Confirm);
         Assert.Equal(presses + 1, game.Record.interFlg);
         Assert.True(game.Record.restartFlg);
+    }
+
+    [Fact]
+    public void The_cursor_goes_back_up_from_the_hand_to_the_column_it_came_from()
+    {
+        var game = TwoPlayers("k . ./. . ./. . K", nearHand: "GS");
+        game.UntilHumanTurn();
+        var cursor = game.Engine.FindObjectOfType<BoardCursor>()!;
+        // Shown at the centre, to the right column, down twice into the two-slot hand, and back up.
+        Press(game, GameAction.Down, GameAction.Right, GameAction.Down, GameAction.Down);
+        Assert.Equal(42, cursor.Code);
+        Press(game, GameAction.Up);
+        Assert.Equal(33, cursor.Code);
+
+        // Down off the hand wraps to the top row, in the same column; up from there into the hand again.
+        Press(game, GameAction.Down, GameAction.Down);
+        Assert.Equal(13, cursor.Code);
+        Press(game, GameAction.Up);
+        Assert.Equal(42, cursor.Code);
+        // A step sideways in the hand makes that slot the column to go up to.
+        Press(game, GameAction.Left, GameAction.Up);
+        Assert.Equal(31, cursor.Code);
+    }
+
+    [Fact]
+    public void The_cursor_frame_hides_when_the_mouse_moves_and_comes_back_where_it_was_on_an_arrow()
+    {
+        var game = TwoPlayers("k . ./. . ./. . K");
+        game.UntilHumanTurn();
+        var cursor = game.Engine.FindObjectOfType<BoardCursor>()!;
+        var feedback = game.Manager.Feedback!;
+        game.Engine.Pointer = new System.Numerics.Vector2(10, 10);
+        game.Step();
+        Press(game, GameAction.Up);
+        Assert.Equal((22, 22), (cursor.Code, feedback.Cursor));
+
+        game.Step(5); // a still mouse leaves the frame alone
+        Assert.Equal(22, feedback.Cursor);
+        game.Engine.Pointer = new System.Numerics.Vector2(40, 12);
+        game.Step();
+        Assert.False(cursor.Shown);
+        Assert.Equal(0, feedback.Cursor);
+
+        Press(game, GameAction.Left); // the first arrow only shows it again
+        Assert.Equal((22, 22), (cursor.Code, feedback.Cursor));
     }
 
     /// <summary>Walks the cursor to a piece with a move and on to its first destination, pressing Enter on each.</summary>

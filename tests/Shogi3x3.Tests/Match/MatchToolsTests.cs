@@ -96,6 +96,30 @@ public class MatchToolsTests
     }
 
     [Fact]
+    public void A_double_click_on_the_take_back_button_takes_back_one_round_and_a_later_press_another()
+    {
+        var h = new GameHarness(TwoPlayer("2k/3/K2 b GSgs 1"));
+        h.Move(41, 22);
+        h.Move(13, 23);
+        h.Move(31, 32);
+        h.UntilHumanTurn();
+        Assert.Equal(3, h.Probe.Moves.Count);
+
+        // Two clicks 0.15 s apart: the turn has opened again before the second one lands.
+        h.Press("TakeBackButton");
+        h.StepSeconds(0.15f);
+        Assert.True(h.Manager.CanTakeBack);
+        h.Press("TakeBackButton");
+        h.Step();
+        Assert.Equal(2, h.Probe.Moves.Count);
+
+        h.StepSeconds((float)MatchTools.TakeBackPressGuardSeconds);
+        h.Press("TakeBackButton");
+        h.Step();
+        Assert.Single(h.Probe.Moves);
+    }
+
+    [Fact]
     public void No_take_back_while_the_promotion_question_is_open()
     {
         var h = new GameHarness(TwoPlayer("2k/S2/K2 b - 1"));
@@ -210,6 +234,58 @@ public class MatchToolsTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_long_record_opens_at_its_newest_move_and_scrolls_by_keys_wheel_and_buttons()
+    {
+        var h = new GameHarness(TwoPlayer("2k/3/K2 b - 1"));
+        var tools = Tools(h);
+        for (int i = 0; i < 10; i++)
+        {
+            h.Move(31, 32);
+            h.Move(13, 12);
+            h.Move(32, 31);
+            h.Move(12, 13);
+        }
+
+        h.UntilHumanTurn();
+        h.Press("RecordButton");
+        Assert.Equal(40, tools.RecordLineCount);
+        string[] shown = tools.RecordText.Split('\n');
+        Assert.Equal(MatchTools.VisibleMoves, shown.Length);
+        Assert.StartsWith("40 ", shown[^1]);
+        Assert.StartsWith("23 ", shown[0]);
+
+        // Up and the wheel a line, Page Up a page less one, never past the first move.
+        h.Rig.Press(GameAction.Up);
+        h.Rig.Press(GameAction.ScrollUp);
+        Assert.Equal(20, tools.RecordTop);
+        h.Rig.Press(GameAction.PageUp);
+        Assert.Equal(3, tools.RecordTop);
+        h.Rig.Press(GameAction.PageUp);
+        Assert.Equal(0, tools.RecordTop);
+        Assert.StartsWith("1 ▲", tools.RecordText);
+        Assert.False(h.Engine.Find("RecordScrollUp")!.GetComponent<UIButton>()!.Interactable);
+        // The keys went nowhere else: no cursor, no menu behind the panel.
+        Assert.False(h.Shown(GameMenu.ObjectName));
+        Assert.Equal(0, h.Manager.Feedback!.Cursor);
+
+        h.Press("RecordScrollDown");
+        h.Rig.Press(GameAction.ScrollDown);
+        Assert.Equal(2, tools.RecordTop);
+        h.Rig.Press(GameAction.PageDown);
+        h.Rig.Press(GameAction.PageDown);
+        h.Rig.Press(GameAction.Down);
+        Assert.Equal(40 - MatchTools.VisibleMoves, tools.RecordTop);
+        Assert.False(h.Engine.Find("RecordScrollDown")!.GetComponent<UIButton>()!.Interactable);
+
+        // Opened again after a scroll back, it stands at the newest move once more.
+        h.Rig.Press(GameAction.PageUp);
+        h.Rig.Press(GameAction.Cancel);
+        Assert.False(tools.RecordOpen);
+        h.Press("RecordButton");
+        Assert.Equal(40 - MatchTools.VisibleMoves, tools.RecordTop);
     }
 
     [Fact]
