@@ -278,6 +278,22 @@ internal sealed class SearchBoard
     private bool OwnPawnInColumn(int sign, int column) =>
         _cells[column] * sign == Koma.FU || _cells[column + 3] * sign == Koma.FU || _cells[column + 6] * sign == Koma.FU;
 
+    /// <summary>Adds <paramref name="delta"/> pieces of a plain kind to a side's hand, keeping the hash.</summary>
+    private void AddToHand(int side, int code, int delta)
+    {
+        int hi = side * HandKinds + code - Koma.HISHA;
+        Hash ^= HandKey(hi);
+        _hands[hi] = (byte)(_hands[hi] + delta);
+        Hash ^= HandKey(hi);
+    }
+
+    /// <summary>A captured piece goes to (or, undone, leaves) the capturer's hand unpromoted; a king never does.</summary>
+    private void AddCaptureToHand(int side, sbyte captured, int delta)
+    {
+        int baseCode = MoveTables.GetKomaTypeChange(Math.Abs((int)captured));
+        if (baseCode is >= Koma.HISHA and <= Koma.FU) AddToHand(side, baseCode, delta);
+    }
+
     public void Make(int move)
     {
         int side = Side;
@@ -287,10 +303,7 @@ internal sealed class SearchBoard
         if (IsDrop(move))
         {
             int code = DropCode(move);
-            int hi = side * HandKinds + code - Koma.HISHA;
-            Hash ^= HandKey(hi);
-            _hands[hi]--;
-            Hash ^= HandKey(hi);
+            AddToHand(side, code, -1);
             _cells[to] = (sbyte)(sign * code);
             Hash ^= CellKey(to, _cells[to]);
         }
@@ -301,14 +314,7 @@ internal sealed class SearchBoard
             if (captured != 0)
             {
                 Hash ^= CellKey(to, captured);
-                int baseCode = MoveTables.GetKomaTypeChange(Math.Abs((int)captured));
-                if (baseCode is >= Koma.HISHA and <= Koma.FU)
-                {
-                    int hi = side * HandKinds + baseCode - Koma.HISHA;
-                    Hash ^= HandKey(hi);
-                    _hands[hi]++;
-                    Hash ^= HandKey(hi);
-                }
+                AddCaptureToHand(side, captured, +1);
             }
 
             Hash ^= CellKey(from, _cells[from]);
@@ -337,10 +343,7 @@ internal sealed class SearchBoard
         Hash ^= CellKey(to, _cells[to]);
         if (IsDrop(move))
         {
-            int hi = side * HandKinds + DropCode(move) - Koma.HISHA;
-            Hash ^= HandKey(hi);
-            _hands[hi]++;
-            Hash ^= HandKey(hi);
+            AddToHand(side, DropCode(move), +1);
             _cells[to] = 0;
             return;
         }
@@ -355,14 +358,7 @@ internal sealed class SearchBoard
         if (captured != 0)
         {
             Hash ^= CellKey(to, captured);
-            int baseCode = MoveTables.GetKomaTypeChange(Math.Abs((int)captured));
-            if (baseCode is >= Koma.HISHA and <= Koma.FU)
-            {
-                int hi = side * HandKinds + baseCode - Koma.HISHA;
-                Hash ^= HandKey(hi);
-                _hands[hi]--;
-                Hash ^= HandKey(hi);
-            }
+            AddCaptureToHand(side, captured, -1);
         }
     }
 
