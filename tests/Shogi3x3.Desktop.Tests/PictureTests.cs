@@ -92,6 +92,8 @@ public sealed class PictureTests : IDisposable
     [InlineData("speaker_off")]
     [InlineData("win")]
     [InlineData("lose")]
+    [InlineData("win_en")]
+    [InlineData("lose_en")]
     public void OtherPicturesHaveAShapeOnAClearGround(string name)
     {
         var canvas = _maker.Draw(name);
@@ -106,8 +108,8 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void MedallionsCarryTheirCharacter()
     {
-        // The centre of 勝 and 負 differ; both have dark ink on the medallion face.
-        foreach (var name in new[] { "win", "lose" })
+        // The centre of 勝 and 負 differ; both have dark ink on the medallion face, as WIN and LOSE have.
+        foreach (var name in new[] { "win", "lose", "win_en", "lose_en" })
         {
             var canvas = _maker.Draw(name);
             int ink = 0;

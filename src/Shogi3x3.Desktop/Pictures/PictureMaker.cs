@@ -33,6 +33,12 @@ internal sealed class PictureMaker : IDisposable
     private static readonly Color BoardWood = new(0.88f, 0.71f, 0.45f);
     private static readonly Color BoardEdge = new(0.45f, 0.29f, 0.13f);
     private static readonly Color GridInk = new(0.25f, 0.16f, 0.08f);
+    private static readonly Color WinFace = new(0.97f, 0.80f, 0.30f);
+    private static readonly Color WinRim = new(0.62f, 0.42f, 0.08f);
+    private static readonly Color WinInk = new(0.55f, 0.13f, 0.08f);
+    private static readonly Color LoseFace = new(0.70f, 0.72f, 0.76f);
+    private static readonly Color LoseRim = new(0.36f, 0.38f, 0.43f);
+    private static readonly Color LoseInk = new(0.20f, 0.22f, 0.27f);
 
     private readonly Func<string, byte[]> _loadFont;
     private GlyphRasterizer? _brush;
@@ -58,6 +64,8 @@ internal sealed class PictureMaker : IDisposable
             ["speaker_off"] = new(96, 96),
             ["win"] = new(256, 256),
             ["lose"] = new(256, 256),
+            ["win_en"] = new(256, 256),
+            ["lose_en"] = new(256, 256),
         };
         foreach (var (code, _, _) in Pieces) sizes["koma" + code] = new(PieceWidth, PieceHeight);
         return sizes;
@@ -88,8 +96,10 @@ internal sealed class PictureMaker : IDisposable
             case "star_empty": DrawStar(canvas, filled: false); break;
             case "speaker_on": DrawSpeaker(canvas, on: true); break;
             case "speaker_off": DrawSpeaker(canvas, on: false); break;
-            case "win": DrawMedallion(canvas, '勝', new Color(0.97f, 0.80f, 0.30f), new Color(0.62f, 0.42f, 0.08f), new Color(0.55f, 0.13f, 0.08f)); break;
-            case "lose": DrawMedallion(canvas, '負', new Color(0.70f, 0.72f, 0.76f), new Color(0.36f, 0.38f, 0.43f), new Color(0.20f, 0.22f, 0.27f)); break;
+            case "win": DrawMedallion(canvas, "勝", WinFace, WinRim, WinInk); break;
+            case "lose": DrawMedallion(canvas, "負", LoseFace, LoseRim, LoseInk); break;
+            case "win_en": DrawMedallion(canvas, "WIN", WinFace, WinRim, WinInk); break;
+            case "lose_en": DrawMedallion(canvas, "LOSE", LoseFace, LoseRim, LoseInk); break;
         }
 
         return canvas;
@@ -241,7 +251,8 @@ internal sealed class PictureMaker : IDisposable
 
     // ---- result medallions ----
 
-    private void DrawMedallion(PixelCanvas canvas, char glyph, Color face, Color rim, Color ink)
+    /// <summary>A medallion with its word: one character (勝, 負) fills the middle; a Latin word (WIN, LOSE) fits inside the inner ring.</summary>
+    private void DrawMedallion(PixelCanvas canvas, string word, Color face, Color rim, Color ink)
     {
         float c = canvas.Width / 2f;
         canvas.Fill(Shapes.Circle(c, c, 124), rim);
@@ -255,7 +266,7 @@ internal sealed class PictureMaker : IDisposable
         canvas.Fill(Shapes.Ring(c, c, 100, 3), rim.WithAlpha(0.8f));
 
         var font = BoldFont;
-        var bitmap = font.Render(glyph, font.ScaleToFit(glyph, 120, 120));
+        var bitmap = word.Length == 1 ? font.Render(word[0], font.ScaleToFit(word[0], 120, 120)) : font.Render(word, font.ScaleToFit(word, 150, 64));
         if (bitmap is null) return;
         canvas.Mask(bitmap.Coverage, bitmap.Width, bitmap.Height,
             (int)MathF.Round(c - bitmap.Width / 2f), (int)MathF.Round(c - bitmap.Height / 2f), ink);

@@ -48,18 +48,25 @@ internal sealed class TapRouter
         return false;
     }
 
-    /// <summary>The handler of the topmost tappable thing under a design-canvas point.</summary>
-    private Action? HitTest(Vector2 p)
+    /// <summary>Whether a UI element that stops taps lies under the point (a shade stops them everywhere).</summary>
+    private bool UiBlocks(Vector2 p)
     {
         var ui = _render.SortedUi;
         for (int i = ui.Count - 1; i >= 0; i--)
         {
             var e = ui[i];
-            if (!e.DesignRect.Contains(p.X, p.Y) && e is not UIImage { CoversScreen: true }) continue;
-            var button = e.GameObject.GetComponent<UIButton>();
-            if (button is { Enabled: true }) return button.Click;
-            if (e.BlocksTaps || e is UIImage { CoversScreen: true }) return static () => { };
+            if (e is UIImage { CoversScreen: true }) return true;
+            if (e.BlocksTaps && e.DesignRect.Contains(p.X, p.Y)) return true;
         }
+
+        return false;
+    }
+
+    /// <summary>The handler of the topmost tappable thing under a design-canvas point.</summary>
+    private Action? HitTest(Vector2 p)
+    {
+        if (_render.TopButtonAt(p) is { } button) return button.Click;
+        if (UiBlocks(p)) return static () => { };
 
         // The tap target drawn on top: the greatest sprite key (every key is distinct).
         TapTarget? top = null;

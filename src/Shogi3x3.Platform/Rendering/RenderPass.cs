@@ -269,7 +269,8 @@ internal sealed class RenderPass
                 FlipX: r.FlipX, FlipY: r.FlipY));
         }
 
-        var pointer = _engine.Pointer is { } pt ? map.ToDesign(pt) : (Vector2?)null;
+        // Only the button a click would reach lights up under the pointer, never one under a shade or a panel.
+        var hovered = _engine.Pointer is { } pt ? TopButtonAt(map.ToDesign(pt)) : null;
         foreach (var e in _ui)
         {
             var rect = map.ToScreen(e.DesignRect);
@@ -283,7 +284,7 @@ internal sealed class RenderPass
                 case UIImage image:
                     var color = image.Color;
                     var button = image.GameObject.GetComponent<UIButton>();
-                    if (button is { Interactable: true } && pointer is { } q && e.DesignRect.Contains(q.X, q.Y))
+                    if (button is { Interactable: true } && ReferenceEquals(button, hovered))
                         color = new Color(MathF.Min(1, color.R * 1.12f), MathF.Min(1, color.G * 1.12f), MathF.Min(1, color.B * 1.12f), color.A);
                     if (button is { Interactable: false }) color = color with { A = color.A * 0.5f };
                     if (image.Sprite is null) frame.Add(new DrawCommand(DrawKind.Fill, rect, color));
@@ -297,6 +298,26 @@ internal sealed class RenderPass
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// The button that takes a tap at a design-canvas point, as of the last <see cref="Refresh"/>:
+    /// the topmost UI element there decides, and a shade or a panel that blocks taps hides every
+    /// button below it. Null when no button would take it.
+    /// </summary>
+    public UIButton? TopButtonAt(Vector2 p)
+    {
+        for (int i = _ui.Count - 1; i >= 0; i--)
+        {
+            var e = _ui[i];
+            bool shade = e is UIImage { CoversScreen: true };
+            if (!shade && !e.DesignRect.Contains(p.X, p.Y)) continue;
+            var button = e.GameObject.GetComponent<UIButton>();
+            if (button is { Enabled: true }) return button;
+            if (e.BlocksTaps || shade) return null;
+        }
+
+        return null;
     }
 
     private static RectF FitAspect(RectF rect, Sprite sprite)

@@ -16,6 +16,12 @@ public sealed record GameLayout
     public const float HandTrayHeight = 112;
     public static readonly Vector2 PieceSize = new(104, 118);
 
+    /// <summary>The height of the top row's buttons (待った, ヒント, 棋譜, ≡).</summary>
+    public const float ToolButtonHeight = 36;
+
+    /// <summary>The turn banner's size; the top row stands clear above it.</summary>
+    public static readonly Vector2 TurnBannerSize = new(340, 56);
+
     /// <summary>The layout of the game's own canvas (540 × 960 with the banner strip).</summary>
     public static GameLayout Default { get; } = From(new ScreenLayout(Engine540, Engine960, new Insets(0, Platform.Ads.AdSize.Banner.Height)));
 
@@ -28,6 +34,10 @@ public sealed record GameLayout
     public required float FarHandY { get; init; }
     public required float NearHandY { get; init; }
     public required Vector2 LevelText { get; init; }
+
+    /// <summary>The centre line of the top row: the level caption, the tool buttons and ≡.</summary>
+    public required float ToolRowY { get; init; }
+
     public required Vector2 TurnBanner { get; init; }
     public required float FarHandLabelY { get; init; }
     public required float NearHandLabelY { get; init; }
@@ -53,8 +63,11 @@ public sealed record GameLayout
         {
             Screen = screen,
             CentreX = cx,
-            LevelText = new Vector2(100, top + 36),
-            TurnBanner = new Vector2(cx, top + 76),
+            // The top row (10 … 46) and the banner (54 … 110) keep a gap between them, and the banner
+            // one above the far hand's label.
+            ToolRowY = top + 28,
+            LevelText = new Vector2(100, top + 28),
+            TurnBanner = new Vector2(cx, top + 82),
             FarHandY = top + 196,
             FarHandLabelY = top + 126,
             NearHandY = nearHandY,

@@ -15,6 +15,18 @@ public static class GameScene
 {
     public const string Name = "GameScene";
 
+    /// <summary>The top row's tool buttons: 88 wide on 94-unit steps from x = 244; the result card's toggle spans the first two.</summary>
+    public const float ToolButtonWidth = 88;
+    public const float ToolButtonStep = 94;
+    public const float FirstToolX = 244;
+    public const float ResultToggleX = FirstToolX + ToolButtonStep / 2;
+    public const float ResultToggleWidth = ToolButtonWidth + ToolButtonStep;
+
+    private const float TwoPlayerCardShift = 48;
+
+    /// <summary>The result medallions with an English word are named win_en and lose_en.</summary>
+    public const string EnglishPictureSuffix = "_en";
+
     // The game canvas's layout, for callers outside a scene (hands, tests).
     public const float SquareSize = GameLayout.SquareSize;
     public const float HandSlotSpacing = GameLayout.HandSlotSpacing;
@@ -56,7 +68,7 @@ public static class GameScene
         var squares = BuildBoard(engine, layout);
         var (nearSlots, farSlots) = BuildHands(engine, layout);
         var (mainCanvas, marker, levelText, turnText) = BuildMainCanvas(engine, layout, solo);
-        var (moveCount, checkText) = BuildTurnExtras(engine, layout, mainCanvas, texts, () => manager.OpenMenu());
+        var (moveCount, checkText, menuButton) = BuildTurnExtras(engine, layout, mainCanvas, texts, () => manager.OpenMenu());
         var (nearTaps, farTaps) = BuildTapTargets(engine, layout, code => manager.KomaTap(code));
         var nearCounts = BuildHandCounts(mainCanvas, layout, near: true);
         var farCounts = BuildHandCounts(mainCanvas, layout, near: false);
@@ -83,7 +95,7 @@ public static class GameScene
         controllerObject.AddComponent(manager);
         manager.Feedback = controllerObject.AddComponent(new BoardFeedback(manager));
         controllerObject.AddComponent(new BoardCursor(manager));
-        MatchTools.Build(engine, manager, controllerObject, firstMoverPanel, result);
+        MatchTools.Build(engine, manager, controllerObject, firstMoverPanel, result, menuButton);
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
     }
@@ -153,9 +165,9 @@ public static class GameScene
 
         var levelText = Ui.Text(canvas, "LevelText", UiStrings.Of(engine).LevelCaption, layout.LevelText,
             new Vector2(180, 36), 20, Theme.Muted, alignment: TextAnchor.MiddleLeft);
-        Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), layout.TurnBanner, new Vector2(340, 58),
+        Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), layout.TurnBanner, GameLayout.TurnBannerSize,
             Theme.BackgroundDeep);
-        var turnText = Ui.Text(canvas, "TurnText", "", layout.TurnBanner, new Vector2(340, 58), 30, Theme.Paper,
+        var turnText = Ui.Text(canvas, "TurnText", "", layout.TurnBanner, GameLayout.TurnBannerSize, 30, Theme.Paper,
             FontFace.Bold);
 
         Ui.Text(canvas, "FarHandLabel", solo ? UiStrings.Of(engine).CpuHand : UiStrings.Of(engine).FarHand, new Vector2(layout.CentreX, layout.FarHandLabelY),
@@ -181,7 +193,7 @@ public static class GameScene
     /// Beside the turn banner: the move counter on the right, the 王手 badge (shown while the side to
     /// move is in check) on the left, and the ≡ menu button in the top right corner, clear of the board.
     /// </summary>
-    private static (UIText MoveCount, UIText CheckText) BuildTurnExtras(Engine engine, GameLayout layout, GameObject canvas, PlayTexts texts,
+    private static (UIText MoveCount, UIText CheckText, UIButton MenuButton) BuildTurnExtras(Engine engine, GameLayout layout, GameObject canvas, PlayTexts texts,
         Action openMenu)
     {
         var banner = layout.TurnBanner;
@@ -193,11 +205,11 @@ public static class GameScene
         badge.GameObject.SetActive(false);
 
         // ≡ drawn as three bars (the bundled fonts have no such character).
-        var at = new Vector2(layout.CentreX * 2 - 34, layout.LevelText.Y - 2);
-        var menuButton = Ui.Button(canvas, "MenuButton", "", at, new Vector2(52, 44), openMenu, ButtonStyle.Quiet);
+        var at = new Vector2(layout.CentreX * 2 - 34, layout.ToolRowY);
+        var menuButton = Ui.Button(canvas, "MenuButton", "", at, new Vector2(52, GameLayout.ToolButtonHeight), openMenu, ButtonStyle.Quiet);
         for (int i = -1; i <= 1; i++)
-            Ui.Image(menuButton.GameObject, "MenuBar", null, at + new Vector2(0, i * 9), new Vector2(26, 4), Theme.Paper);
-        return (moveCount, checkText);
+            Ui.Image(menuButton.GameObject, "MenuBar", null, at + new Vector2(0, i * 8), new Vector2(26, 4), Theme.Paper);
+        return (moveCount, checkText, menuButton);
     }
 
     /// <summary>
@@ -252,13 +264,13 @@ public static class GameScene
         Ui.Image(canvas, "Shade", null, new Vector2(screen.CentreX, screen.DesignHeight / 2), new Vector2(screen.DesignWidth, screen.DesignHeight),
             Theme.Shade, blocksTaps: true).CoversScreen = true;
         Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), p, new Vector2(440, 330), Theme.Paper, blocksTaps: true);
-        // Back to the title: small, in the panel's upper left corner.
-        var back = Ui.Button(canvas, "BackButton", texts.Back, p + new Vector2(-154, -128), new Vector2(88, 36), onBack,
-            ButtonStyle.Secondary, 20);
-        Ui.Text(canvas, "Title", UiStrings.Of(engine).FirstMoverQuestion, p + new Vector2(0, -92), new Vector2(400, 40), 24, Theme.Ink,
+        // Back to the title: small, in the panel's upper left corner, a line above the question.
+        var back = Ui.Button(canvas, "BackButton", texts.Back, p + new Vector2(-160, -136), new Vector2(88, 34), onBack,
+            ButtonStyle.Secondary, 19);
+        Ui.Text(canvas, "Title", UiStrings.Of(engine).FirstMoverQuestion, p + new Vector2(0, -76), new Vector2(400, 40), 24, Theme.Ink,
             FontFace.Bold);
-        var first = Ui.Button(canvas, "SenkouButton", UiStrings.Of(engine).Senkou, p + new Vector2(0, -10), new Vector2(340, 72), onFirst);
-        var second = Ui.Button(canvas, "KoukouButton", UiStrings.Of(engine).Koukou, p + new Vector2(0, 86), new Vector2(340, 72),
+        var first = Ui.Button(canvas, "SenkouButton", UiStrings.Of(engine).Senkou, p + new Vector2(0, 4), new Vector2(340, 72), onFirst);
+        var second = Ui.Button(canvas, "KoukouButton", UiStrings.Of(engine).Koukou, p + new Vector2(0, 94), new Vector2(340, 72),
             onSecond, ButtonStyle.Quiet);
         canvas.AddComponent(new ButtonFocus { Modal = true, OnCancel = onBack }).Add(first, second, back);
         return canvas;
@@ -278,15 +290,19 @@ public static class GameScene
         Ui.Image(canvas, "Card", engine.Assets.GetSprite("panel"), new Vector2(cx, layout.CardCentreY), new Vector2(460, layout.CardHeight),
             Theme.BackgroundDeep, blocksTaps: true);
 
-        var winSprite = engine.Assets.GetSprite("win");
-        var loseSprite = engine.Assets.GetSprite("lose");
-        var panel = Ui.Image(canvas, "ResultPanel", winSprite, new Vector2(cx, layout.ResultPictureY), new Vector2(200, 200), Color.White);
+        // The medallion carries its word in the player's language: 勝 / 負, or WIN / LOSE.
+        string suffix = UiStrings.Of(engine).IsJapanese ? "" : EnglishPictureSuffix;
+        var winSprite = engine.Assets.GetSprite("win" + suffix);
+        var loseSprite = engine.Assets.GetSprite("lose" + suffix);
+        // Two-player play has no stars: the picture and the lines stand lower, under the far player's line.
+        float shift = solo ? 0 : TwoPlayerCardShift;
+        var panel = Ui.Image(canvas, "ResultPanel", winSprite, new Vector2(cx, layout.ResultPictureY + shift), new Vector2(200, 200), Color.White);
         panel.PreserveAspect = true;
 
-        var winText = Ui.Text(canvas, "ResultWinText", solo ? UiStrings.Of(engine).SoloWin : UiStrings.Of(engine).FutariEnd, new Vector2(cx, layout.ResultTextY),
+        var winText = Ui.Text(canvas, "ResultWinText", solo ? UiStrings.Of(engine).SoloWin : UiStrings.Of(engine).FutariEnd, new Vector2(cx, layout.ResultTextY + shift),
             new Vector2(420, 56), 40, Theme.Gold, FontFace.Bold).GameObject;
         winText.SetActive(false);
-        var loseText = Ui.Text(canvas, "ResultLoseText", UiStrings.Of(engine).CpuWin, new Vector2(cx, layout.ResultTextY),
+        var loseText = Ui.Text(canvas, "ResultLoseText", UiStrings.Of(engine).CpuWin, new Vector2(cx, layout.ResultTextY + shift),
             new Vector2(420, 56), 40, Theme.Muted, FontFace.Bold).GameObject;
         loseText.SetActive(false);
 
@@ -302,11 +318,12 @@ public static class GameScene
         }
         slots.SetActive(false);
 
-        var lvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(cx, solo ? layout.StarsY + 75 : layout.StarsY), new Vector2(420, 40),
+        var lvText = Ui.Text(canvas, "ResultLvText", "", new Vector2(cx, solo ? layout.StarsY + 75 : layout.StarsY + shift), new Vector2(420, 40),
             solo ? 26 : 32, Theme.Paper, solo ? FontFace.Regular : FontFace.Bold);
 
-        // In two-player play the result line is given once more, turned to face the far player.
-        var farLine = Ui.Text(canvas, "ResultFarText", "", new Vector2(cx - 70, cardTop + 18), new Vector2(240, 26), 20, Theme.Paper,
+        // In two-player play the result line is given once more, turned to face the far player, at the
+        // card's edge on its side, between the 棋譜 button and the right edge and above the picture.
+        var farLine = Ui.Text(canvas, "ResultFarText", "", new Vector2(cx + 40, cardTop + 38), new Vector2(300, 32), 24, Theme.Paper,
             FontFace.Bold);
         farLine.UpsideDown = true;
         farLine.GameObject.SetActive(false);
@@ -316,9 +333,10 @@ public static class GameScene
             ButtonStyle.Secondary);
         var back = Ui.Button(canvas, "ReturnButton", UiStrings.Of(engine).ToTitle, new Vector2(cx, layout.ReturnY), new Vector2(340, 66), onReturn,
             ButtonStyle.Quiet);
-        // In the card's upper right corner; it stays when the card is hidden, to bring it back.
-        var toggle = Ui.Button(resultCanvas, "ViewBoardButton", texts.ViewBoard, new Vector2(cx + 160, cardTop + 28), new Vector2(120, 40),
-            onToggleCard, ButtonStyle.Secondary, 18);
+        // In the top row, where 待った and ヒント stood during the game (they have nothing left to do): it
+        // stays there when the card is hidden, to bring it back, clear of the hands and the board.
+        var toggle = Ui.Button(resultCanvas, "ViewBoardButton", texts.ViewBoard, new Vector2(ResultToggleX, layout.ToolRowY),
+            new Vector2(ResultToggleWidth, GameLayout.ToolButtonHeight), onToggleCard, ButtonStyle.Secondary, 19);
         // Esc puts the card aside to show the board, and brings it back: the same as 盤面を見る.
         resultCanvas.AddComponent(new ButtonFocus { OnCancel = onToggleCard }).Add(next, restart, back, toggle);
         resultCanvas.SetActive(false);

@@ -83,12 +83,22 @@ public sealed partial class GameSceneManager
         Feedback?.ShowCheck(0);
         CheckText?.GameObject.Parent!.SetActive(false);
         if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
-        _turnText.Text = "";
+        // The banner keeps the outcome, behind the card and when the card is put aside to see the board.
+        _turnText.Text = OutcomeLine();
         _turnText.UpsideDown = false;
         KomaFlip();
         if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
         _result.Show(_state.Solo, _winner == _myTurn, _turnCount, _state.TookBack);
         StartRoutine(ShowInter());
+    }
+
+    /// <summary>Who won, for the turn banner once the game is over.</summary>
+    private string OutcomeLine()
+    {
+        var text = UiStrings.Of(Engine);
+        bool nearWon = _winner == _myTurn;
+        if (_state.Solo) return nearWon ? text.SoloWin : text.CpuWin;
+        return nearWon ? text.NearWon : text.FarWon;
     }
 
     /// <summary>Two people at one screen and the far one to move: its texts are turned to face it.</summary>

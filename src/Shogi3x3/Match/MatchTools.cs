@@ -27,12 +27,16 @@ public sealed class MatchTools : Component, IActionHandler
     public const double TakeBackPressGuardSeconds = 0.5;
 
     private static readonly Color HintColor = new(0.35f, 0.75f, 1f, 0.55f);
-    private static readonly Color Dimmed = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color Dimmed = new(1f, 1f, 1f, 0.28f);
 
     private GameSceneManager _manager = null!;
     private MatchToolTexts _texts = MatchToolTexts.Japanese;
     private UIButton _takeBack = null!;
     private UIButton _hint = null!;
+    private UIButton _record = null!;
+    private UIButton? _menuButton;
+    private GameObject _firstMoverPanel = null!;
+    private (bool TakeBack, bool Hint, bool Record, bool Menu, bool Over) _shown;
     private UIText _status = null!;
     private GameObject _hintFrom = null!;
     private GameObject _hintTo = null!;
@@ -75,21 +79,28 @@ public sealed class MatchTools : Component, IActionHandler
     /// <summary>The file the last 保存 wrote, if any.</summary>
     public string? SavedPath { get; private set; }
 
-    public static MatchTools Build(Engine engine, GameSceneManager manager, GameObject host, GameObject firstMoverPanel, ResultView result)
+    public static MatchTools Build(Engine engine, GameSceneManager manager, GameObject host, GameObject firstMoverPanel, ResultView result,
+        UIButton? menuButton = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var tools = host.AddComponent(new MatchTools { _manager = manager, _texts = MatchToolTexts.Of(engine) });
+        var tools = host.AddComponent(new MatchTools
+        {
+            _manager = manager,
+            _texts = MatchToolTexts.Of(engine),
+            _firstMoverPanel = firstMoverPanel,
+            _menuButton = menuButton,
+        });
         var texts = tools._texts;
         // The tool buttons share the top line with the level caption and the menu button; the hint's
         // line sits in the gap between the far hand and the board.
         var layout = GameLayout.For(engine);
         var canvas = Ui.Canvas(engine, "ToolsCanvas", 1);
-        float y = layout.LevelText.Y - 2;
-        var size = new Vector2(88, 40);
-        tools._takeBack = Ui.Button(canvas, "TakeBackButton", texts.TakeBack, new Vector2(244, y), size, tools.PressTakeBack,
+        float y = layout.ToolRowY, x = GameScene.FirstToolX, step = GameScene.ToolButtonStep;
+        var size = new Vector2(GameScene.ToolButtonWidth, GameLayout.ToolButtonHeight);
+        tools._takeBack = Ui.Button(canvas, "TakeBackButton", texts.TakeBack, new Vector2(x, y), size, tools.PressTakeBack,
             ButtonStyle.Quiet, 19);
-        tools._hint = Ui.Button(canvas, "HintButton", texts.Hint, new Vector2(338, y), size, tools.RequestHint, ButtonStyle.Quiet, 19);
-        Ui.Button(canvas, "RecordButton", texts.Record, new Vector2(432, y), size, tools.OpenRecord, ButtonStyle.Quiet, 19);
+        tools._hint = Ui.Button(canvas, "HintButton", texts.Hint, new Vector2(x + step, y), size, tools.RequestHint, ButtonStyle.Quiet, 19);
+        tools._record = Ui.Button(canvas, "RecordButton", texts.Record, new Vector2(x + 2 * step, y), size, tools.OpenRecord, ButtonStyle.Quiet, 19);
         float gap = (layout.FarHandY + GameLayout.HandTrayHeight / 2 + layout.BoardCentre.Y - 1.5f * GameLayout.SquareSize - 14) / 2;
         tools._status = Ui.Text(canvas, "ToolStatus", "", new Vector2(layout.CentreX, gap), new Vector2(520, 26), 19, Theme.Gold,
             FontFace.Bold);
@@ -115,7 +126,7 @@ public sealed class MatchTools : Component, IActionHandler
         o.AddComponent(new SpriteRenderer
         {
             Sprite = engine.Assets.GetSprite("panel"),
-            Size = new Vector2(GameLayout.SquareSize - 10, GameLayout.SquareSize - 10),
+            Size = SquareHintSize,
             Color = HintColor,
             SortingLayerName = GameLayers.Board,
             SortingOrder = 5,
@@ -250,13 +261,40 @@ public sealed class MatchTools : Component, IActionHandler
         _status.Text = _texts.Thinking;
     }
 
+    /// <summary>
+    /// Whether something stands over the game that takes every click: the first-mover panel, the
+    /// menu, the promotion question, the move list or the result card. The top row is inert then.
+    /// </summary>
+    public bool PopUpOpen => _firstMoverPanel.ActiveSelf || _manager.MenuOpen || _manager.Input.Asking || RecordOpen
+        || _manager.Result.CardShown;
+
     public override void Update()
     {
         bool mayMove = _manager.PersonMayMove;
-        bool mayTakeBack = _manager.CanTakeBack;
+        bool popUp = PopUpOpen;
+        bool over = _manager.GameOver;
+        var state = (TakeBack: _manager.CanTakeBack && !popUp, Hint: mayMove && !popUp, Record: !popUp, Menu: !popUp, Over: over);
         // Touch the buttons only when their state changes, so a still frame stays still.
-        if (mayTakeBack != _takeBack.Interactable || !_painted) Enable(_takeBack, mayTakeBack);
-        if (mayMove != _hint.Interactable || !_painted) Enable(_hint, mayMove);
+        if (state != _shown || !_painted)
+        {
+            Enable(_takeBack, state.TakeBack);
+            Enable(_hint, state.Hint);
+            Enable(_record, state.Record);
+            if (_menuButton is not null) EnableMenu(_menuButton, state.Menu);
+            // After the game they have nothing left to do; the result card's toggle takes their place.
+            _takeBack.GameObject.SetActive(!over);
+            _hint.GameObject.SetActive(!over);
+            if (over && !_shown.Over)
+            {
+                // A hint asked for before a resignation has no move left to point at.
+                _hints?.Cancel();
+                ClearHint();
+                _status.Text = "";
+            }
+
+            _shown = state;
+        }
+
         _painted = true;
 
         int moves = _manager.State.History.Count;
@@ -276,13 +314,24 @@ public sealed class MatchTools : Component, IActionHandler
         }
     }
 
+    /// <summary>A tool button ready to use, or plainly out of use: a faint plate with a faint caption.</summary>
     private static void Enable(UIButton button, bool on)
     {
         button.Interactable = on;
         var image = button.GameObject.GetComponent<UIImage>()!;
         var text = button.GameObject.FindChild("Text")!.GetComponent<UIText>()!;
-        image.Color = on ? new Color(0.22f, 0.25f, 0.33f) : new Color(0.16f, 0.18f, 0.24f);
+        image.Color = on ? new Color(0.22f, 0.25f, 0.33f) : new Color(0.16f, 0.18f, 0.24f, 0.7f);
         text.Color = on ? Theme.Paper : Dimmed;
+    }
+
+    /// <summary>≡ has bars for a caption.</summary>
+    private static void EnableMenu(UIButton button, bool on)
+    {
+        button.Interactable = on;
+        button.GameObject.GetComponent<UIImage>()!.Color = on ? new Color(0.22f, 0.25f, 0.33f) : new Color(0.16f, 0.18f, 0.24f, 0.7f);
+        foreach (var bar in button.GameObject.Children)
+            if (bar.GetComponent<UIImage>() is { } image)
+                image.Color = on ? Theme.Paper : Dimmed;
     }
 
     /// <summary>A button on the light panel: its caption faded while it can do nothing.</summary>
@@ -306,21 +355,32 @@ public sealed class MatchTools : Component, IActionHandler
 
     private void Place(GameObject frame, int code, Side side)
     {
-        Vector2 at;
-        if (Koma.IsSquareCode(code)) at = GameLayout.For(Engine).SquareCenter(Koma.RowOf(code), Koma.ColumnOf(code));
+        Vector2 at, size;
+        if (Koma.IsSquareCode(code))
+        {
+            at = GameLayout.For(Engine).SquareCenter(Koma.RowOf(code), Koma.ColumnOf(code));
+            size = SquareHintSize;
+        }
         else
         {
-            // A hand entry shows in the slot of its kind.
+            // A hand entry shows in the slot of its kind, inside the tray.
             var hand = _manager.View.ShownHand(side);
             int slot = HandLayout.SlotOfEntry(hand, code - HandLayout.SlotBase(side));
             if (slot < 0) return;
             var home = _manager.View.SlotHome(side, slot);
             at = new Vector2(home.X, home.Y);
+            size = HandHintSize(HandLayout.SlotCount(hand));
         }
 
         frame.WorldPosition = new Vector3(at, 0);
+        frame.GetComponent<SpriteRenderer>()!.Size = size;
         frame.SetActive(true);
     }
+
+    private static readonly Vector2 SquareHintSize = new(GameLayout.SquareSize - 10, GameLayout.SquareSize - 10);
+
+    /// <summary>The hint's light on a hand slot: the slot's width and the tray's height, less a margin.</summary>
+    public static Vector2 HandHintSize(int slotCount) => new(HandLayout.Spacing(slotCount) - 6, GameLayout.HandTrayHeight - 10);
 
     private void ClearHint()
     {

@@ -23,9 +23,11 @@ internal sealed class GameHarness
     }
 
     public GameHarness(GameSceneArgs args, IRandom? random = null, bool logEnabled = true,
-        Func<EngineServices, EngineServices>? services = null)
+        Func<EngineServices, EngineServices>? services = null, UiStrings? language = null)
     {
         Rig = new EngineRig(random ?? new SystemRandom(12345), logEnabled: logEnabled, game: new GameOptions(), services: services);
+        // The language is chosen before the scene is built, as the host does.
+        if (language is not null) UiStrings.Use(Engine, language);
         Engine.LoadSceneImmediately(GameScene.Name, args);
         Step();
     }

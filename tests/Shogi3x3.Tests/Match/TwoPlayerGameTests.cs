@@ -37,7 +37,8 @@ public class TwoPlayerGameTests
         Assert.True(game.Shown("ResultWinText"));
         Assert.False(game.Shown("ResultLoseText"));
         Assert.Equal("手前の人の勝ちです", game.TextOf("ResultLvText"));
-        Assert.Equal("", game.TextOf("TurnText"));
+        // The banner keeps the outcome once the game is over.
+        Assert.Equal("手前の人の勝ちです", game.TextOf("TurnText"));
         Assert.Same(game.Probe.Result.WinSprite, game.Probe.Result.Panel.Sprite);
         Assert.All(game.Probe.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.Equal(5, game.Probe.State.TurnCount);

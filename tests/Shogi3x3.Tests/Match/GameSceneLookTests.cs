@@ -1,0 +1,151 @@
+using Shogi3x3.Match;
+using Shogi3x3.Platform;
+using Shogi3x3.Platform.Dialogs;
+using Shogi3x3.Rules.Notation;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Tests.Match;
+
+/// <summary>How the game scene looks: what stands where without overlapping, and what is inert under a pop-up.</summary>
+public class GameSceneLookTests
+{
+    private static GameHarness Game(bool solo, bool english, string sfen = "2k/3/K2 b GSgs 1")
+    {
+        var args = new GameSceneArgs(solo ? GameMode.Solo : GameMode.TwoPlayer, true, StartRequest.Restart(Sfen.Parse(sfen).Position));
+        return new GameHarness(args, language: english ? UiStrings.English : UiStrings.Japanese);
+    }
+
+    private static RectF RectOf(GameHarness game, string name) =>
+        game.Engine.Find(name)!.GetComponent<UIElement>()!.DesignRect;
+
+    private static void AssertApart(GameHarness game, params string[] names)
+    {
+        for (int i = 0; i < names.Length; i++)
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                RectF a = RectOf(game, names[i]), b = RectOf(game, names[j]);
+                bool apart = a.Right <= b.X || b.Right <= a.X || a.Bottom <= b.Y || b.Bottom <= a.Y;
+                Assert.True(apart, $"{names[i]} {a} overlaps {names[j]} {b}");
+            }
+    }
+
+    public static TheoryData<bool, bool> Kinds => new() { { true, false }, { true, true }, { false, false }, { false, true } };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_top_row_the_turn_banner_and_the_far_hand_stand_apart(bool solo, bool english)
+    {
+        var game = Game(solo, english);
+        if (solo) game.Press("SenkouButton");
+        game.Engine.Find("MainCanvas")!.FindChild("CheckBadge")!.SetActive(true);
+
+        AssertApart(game, "LevelText", "TakeBackButton", "HintButton", "RecordButton", "MenuButton", "TurnBanner", "CheckBadge",
+            "MoveCountText", "FarHandLabel");
+        float trayTop = GameLayout.Default.FarHandY - GameLayout.HandTrayHeight / 2;
+        Assert.All(new[] { "TurnBanner", "CheckBadge", "MoveCountText", "FarHandLabel" }, n => Assert.True(RectOf(game, n).Bottom <= trayTop, n));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_result_card_its_far_line_and_the_board_toggle_stand_apart(bool solo, bool english)
+    {
+        var game = Game(solo, english);
+        if (solo) game.Press("SenkouButton");
+        game.Manager.Resign();
+        game.Step();
+
+        var parts = new List<string> { "ResultRecordButton", "ResultPanel", solo ? "ResultLoseText" : "ResultWinText", "ResultLvText", "NextButton" };
+        if (!solo) parts.Add("ResultFarText");
+        AssertApart(game, [.. parts]);
+        // The toggle stands in the top row in place of 待った and ヒント, clear of the far hand.
+        AssertApart(game, "ViewBoardButton", "RecordButton", "MenuButton", "LevelText", "TurnBanner");
+        Assert.False(game.Shown("TakeBackButton") || game.Shown("HintButton"));
+        float trayTop = GameLayout.Default.FarHandY - GameLayout.HandTrayHeight / 2;
+        Assert.True(RectOf(game, "ViewBoardButton").Bottom <= trayTop);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_mover_panel_keeps_its_back_button_clear_of_the_question(bool english)
+    {
+        var game = Game(solo: true, english);
+        var question = game.Engine.Find("SenkouKoukouCanvas")!.FindChild("Title")!.GetComponent<UIText>()!;
+        var back = RectOf(game, "BackButton");
+        Assert.True(back.Bottom + 16 <= question.DesignRect.Y + (question.DesignRect.Height - question.FontSize) / 2,
+            $"戻る {back} crowds the question {question.DesignRect}");
+    }
+
+    [Fact]
+    public void The_medallion_and_every_caption_follow_the_language()
+    {
+        var ja = Game(solo: true, english: false);
+        ja.Press("SenkouButton");
+        ja.Manager.Resign();
+        Assert.Equal(MatchText.LevelCaption, ja.TextOf("ResultLvText"));
+        Assert.Equal("lose", ja.Probe.Result.Panel.Sprite!.Name);
+        Assert.Equal(UiStrings.Japanese.CpuWin, ja.TextOf("TurnText"));
+
+        var en = Game(solo: true, english: true);
+        en.Press("SenkouButton");
+        en.Manager.Resign();
+        Assert.Equal(UiStrings.English.SoloResult, en.TextOf("ResultLvText"));
+        Assert.Equal("lose" + GameScene.EnglishPictureSuffix, en.Probe.Result.Panel.Sprite!.Name);
+        Assert.Equal(UiStrings.English.CpuWin, en.TextOf("TurnText"));
+    }
+
+    /// <summary>Shown and taking clicks.</summary>
+    private static bool Usable(GameHarness game, string name) =>
+        game.Engine.Find(name)?.GetComponent<UIButton>() is { Interactable: true } button && button.GameObject.ActiveInHierarchy;
+
+    private static void AssertToolbar(GameHarness game, bool usable, string when)
+    {
+        game.Step();
+        foreach (var name in new[] { "RecordButton", "MenuButton" })
+            Assert.True(Usable(game, name) == usable, $"{name} {(usable ? "unusable" : "usable")} {when}");
+        if (!usable) Assert.False(Usable(game, "HintButton") || Usable(game, "TakeBackButton"), when);
+    }
+
+    [Fact]
+    public void The_top_row_is_inert_under_every_pop_up_and_a_click_on_it_opens_nothing()
+    {
+        var game = Game(solo: false, english: false, sfen: "k2/1S1/2K b - 1");
+        AssertToolbar(game, usable: true, "on a person's turn");
+
+        game.Manager.OpenMenu();
+        AssertToolbar(game, usable: false, "under the menu");
+        game.Engine.Find(GameMenu.ObjectName)!.GetComponent<GameMenu>()!.Close();
+
+        var tools = game.Manager.GameObject.GetComponent<MatchTools>()!;
+        tools.OpenRecord();
+        AssertToolbar(game, usable: false, "under the move list");
+        game.Press("RecordButton"); // through the hit test: the list's shade takes it
+        Assert.True(tools.RecordOpen);
+        tools.CloseRecord();
+
+        // The silver steps into the last row: the promotion question.
+        game.Tap(22);
+        game.Tap(12);
+        Assert.True(game.DialogOpen);
+        AssertToolbar(game, usable: false, "under the promotion question");
+        game.Press("RecordButton");
+        Assert.False(tools.RecordOpen);
+        game.Press(ModalDialog.NegativeButtonName);
+        game.UntilHumanTurn();
+        AssertToolbar(game, usable: true, "after the answer");
+
+        game.Manager.Resign();
+        AssertToolbar(game, usable: false, "under the result card");
+        game.Press("ViewBoardButton");
+        AssertToolbar(game, usable: true, "with the card put aside");
+    }
+
+    [Fact]
+    public void The_top_row_is_inert_under_the_first_mover_panel()
+    {
+        var game = Game(solo: true, english: false);
+        AssertToolbar(game, usable: false, "under the first-mover panel");
+        game.Press("SenkouButton");
+        AssertToolbar(game, usable: true, "on the player's turn");
+    }
+}
