@@ -44,6 +44,14 @@ public sealed class ButtonFocus : Component, IActionHandler
     {
         // Paging and the wheel belong to lists; they neither show nor move the ring.
         if (action is GameAction.PageUp or GameAction.PageDown or GameAction.ScrollUp or GameAction.ScrollDown) return Modal;
+        // Esc (or a key for another tool) works without bringing up the ring.
+        if (action is not (GameAction.Up or GameAction.Down or GameAction.Left or GameAction.Right or GameAction.Confirm))
+        {
+            if (action != GameAction.Cancel || OnCancel is null) return Modal;
+            OnCancel();
+            return true;
+        }
+
         bool first = !RingShown;
         RingShown = true;
         switch (action)
@@ -61,9 +69,6 @@ public sealed class ButtonFocus : Component, IActionHandler
                 Place();
                 if (!Pressable(FocusedButton)) Move(1);
                 if (FocusedButton is { } b && Pressable(b)) b.Press();
-                return true;
-            case GameAction.Cancel when OnCancel is not null:
-                OnCancel();
                 return true;
             default:
                 return Modal;

@@ -164,9 +164,10 @@ public class DesktopPlayTests
         game.Press("ResignButton");
         Assert.True(game.Probe.Result.CardShown);
 
-        Press(game, GameAction.Down); // the card's ring shows
         Press(game, GameAction.Cancel);
         Assert.False(game.Probe.Result.CardShown);
+        // Esc alone brings up no focus ring.
+        Assert.False(game.Engine.Find("ResultCanvas")!.GetComponent<ButtonFocus>()!.RingShown);
         Assert.False(game.Shown(GameMenu.ObjectName));
         Press(game, GameAction.Cancel);
         Assert.True(game.Probe.Result.CardShown);
