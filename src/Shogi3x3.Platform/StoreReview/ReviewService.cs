@@ -143,6 +143,12 @@ public sealed class InWindowReviewService
     /// <summary>The rating chosen on the open card, 0 while none.</summary>
     public int ChosenRating { get; private set; }
 
+    /// <summary>
+    /// The opening of the store page the last 送信 asked for, null before any; the scene showing the
+    /// card watches it and says so on screen when the system could not open the page.
+    /// </summary>
+    public UrlRequest? StorePageRequest { get; private set; }
+
     public ReviewManager CreateManager() => new(this);
 
     internal ReviewOperation<ReviewInfo> Request()
@@ -206,7 +212,7 @@ public sealed class InWindowReviewService
     {
         if (!CardOpen || ChosenRating == 0) return;
         _engine.Settings.SetInt(RatingKey, ChosenRating);
-        if (Content.StorePageUrl is { } url) _engine.Urls.Open(url);
+        if (Content.StorePageUrl is { } url) StorePageRequest = _engine.Urls.Open(url);
         CloseCard();
     }
 

@@ -21,6 +21,7 @@ public sealed class GameMenu : Component
     private UIButton _resign = null!;
     private UIButton[] _belowResign = [];
     private float _step;
+    private UIImage _panel = null!;
     private PlayTexts _texts = PlayTexts.Japanese;
 
     /// <summary>Runs on 投了.</summary>
@@ -45,6 +46,9 @@ public sealed class GameMenu : Component
             _resign.GameObject.SetActive(value);
             foreach (var b in _belowResign)
                 b.GameObject.WorldPosition += new Vector3(0, value ? _step : -_step, 0);
+            // The panel's bottom edge follows, its top (and title) staying put.
+            _panel.GameObject.WorldPosition += new Vector3(0, value ? _step / 2 : -_step / 2, 0);
+            _panel.Size += new Vector2(0, value ? _step : -_step);
         }
     }
 
@@ -63,7 +67,8 @@ public sealed class GameMenu : Component
             blocksTaps: true);
         shade.CoversScreen = true;
         shade.GameObject.AddComponent(new UIButton()).OnClick += menu.Close;
-        Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(400, 470), Theme.Paper, blocksTaps: true);
+        menu._panel = Ui.Image(canvas, "Panel", engine.Assets.GetSprite("panel"), new Vector2(cx, cy), new Vector2(400, 470), Theme.Paper,
+            blocksTaps: true);
         Ui.Text(canvas, "Title", texts.MenuTitle, new Vector2(cx, cy - 180), new Vector2(360, 44), 30, Theme.Ink, FontFace.Bold);
         var size = new Vector2(320, 66);
         var resume = Ui.Button(canvas, "ContinueButton", texts.Continue, new Vector2(cx, cy - 100), size, menu.Close);

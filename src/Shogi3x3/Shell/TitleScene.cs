@@ -72,12 +72,14 @@ public static class TitleScene
         speakerButton.OnClick += manager.SpeakerButtonPush;
         manager._speakerImage = speaker;
 
-        // Shown over the store buttons when the system could not open a store page.
-        var message = Ui.Image(canvas, "StoreMessage", engine.Assets.GetSprite("button"), new Vector2(cx, linksY), new Vector2(520, 84),
+        // Shown over the small board picture when the system could not open a store page, so the
+        // store buttons stay in view: the message and, in light print, the address.
+        var message = Ui.Image(canvas, "StoreMessage", engine.Assets.GetSprite("button"), new Vector2(cx, boardY), new Vector2(520, 132),
             new Color(0.1f, 0.1f, 0.12f, 1f));
-        Ui.Text(message.GameObject, "StoreMessageText", text.StoreOpenFailed, new Vector2(cx, linksY - 18), new Vector2(500, 34), 24,
+        Ui.Text(message.GameObject, "StoreMessageText", text.StoreOpenFailed, new Vector2(cx, boardY - 36), new Vector2(500, 34), 24,
             Theme.Paper, FontFace.Bold);
-        manager._storeMessageUrl = Ui.Text(message.GameObject, "StoreMessageUrl", "", new Vector2(cx, linksY + 21), new Vector2(500, 26), 15, Theme.Muted);
+        manager._storeMessageUrl = Ui.Text(message.GameObject, "StoreMessageUrl", "", new Vector2(cx, boardY + 20), new Vector2(500, 60), 19,
+            new Color(0.86f, 0.87f, 0.90f));
         manager._storeMessage = message.GameObject;
         message.GameObject.SetActive(false);
 

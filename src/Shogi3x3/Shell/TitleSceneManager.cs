@@ -48,11 +48,14 @@ public sealed class TitleSceneManager : Component
 
     private double _lastStoreOpen = double.NegativeInfinity;
     private UrlRequest? _storeRequest;
+    private UrlRequest? _reviewRequest;
+    private UrlRequest? _reviewSeen;
     private double _storeMessageUntil;
 
     public override void Start()
     {
         Engine.Clock.TargetFrameRate = TargetFrameRate;
+        _reviewSeen = Engine.Reviews.StorePageRequest;
 
         // The first visit of a run shows nothing; every return from a game asks the ads component.
         if (createFlg) Engine.Find(AdObjectName)?.GetComponent<IInterstitialShower>()?.ShowInter();
@@ -114,19 +117,38 @@ public sealed class TitleSceneManager : Component
 
     public override void Update()
     {
+        // The review card's 送信 opens the game's store page: a failure there is told the same way.
+        if (Engine.Reviews.StorePageRequest is { } sent && !ReferenceEquals(sent, _reviewSeen))
+            (_reviewSeen, _reviewRequest) = (sent, sent);
+        CheckStoreRequest(ref _reviewRequest);
         CheckStoreRequest();
         if (_storeMessage is { ActiveSelf: true } && Time.Time >= _storeMessageUntil) _storeMessage.SetActive(false);
     }
 
     /// <summary>A store page the system could not open is named on screen for a few seconds.</summary>
-    private void CheckStoreRequest()
+    private void CheckStoreRequest() => CheckStoreRequest(ref _storeRequest);
+
+    private void CheckStoreRequest(ref UrlRequest? pending)
     {
-        if (_storeRequest is not { Settled: true } request) return;
-        _storeRequest = null;
+        if (pending is not { Settled: true } request) return;
+        pending = null;
         if (request.Failure is null || _storeMessage is null) return;
-        if (_storeMessageUrl is not null) _storeMessageUrl.Text = request.Url;
+        if (_storeMessageUrl is not null) _storeMessageUrl.Text = WrapAddress(request.Url);
         _storeMessage.SetActive(true);
         _storeMessageUntil = Time.Time + StoreMessageSeconds;
+    }
+
+    /// <summary>
+    /// An address over two lines when it is long: broken after the last '/', '?' or '&amp;' that keeps
+    /// the first line within <paramref name="lineLength"/> characters, so both stay readable.
+    /// </summary>
+    public static string WrapAddress(string url, int lineLength = 48)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (url.Length <= lineLength) return url;
+        int cut = url.LastIndexOfAny(['/', '?', '&'], lineLength - 1);
+        if (cut <= 0) cut = lineLength - 1;
+        return url[..(cut + 1)] + "\n" + url[(cut + 1)..];
     }
 
     /// <summary>Sound on/off, remembered across runs.</summary>

@@ -1,3 +1,4 @@
+using Shogi3x3.Platform.StoreReview;
 using Shogi3x3.Match;
 using Shogi3x3.Platform;
 using Shogi3x3.Shell;
@@ -310,11 +311,47 @@ public sealed class TitleSceneTests
 
         Assert.True(message.ActiveInHierarchy);
         Assert.Equal(UiStrings.Japanese.StoreOpenFailed, rig.Engine.Find("StoreMessageText")!.GetComponent<UIText>()!.Text);
-        Assert.Equal(StoreLinks.Default.DeveloperPageUrl, rig.Engine.Find("StoreMessageUrl")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(StoreLinks.Default.DeveloperPageUrl, rig.Engine.Find("StoreMessageUrl")!.GetComponent<UIText>()!.Text.Replace("\n", ""));
+        // Both store buttons stay in view beside it.
+        var box = message.GetComponent<UIElement>()!.DesignRect;
+        foreach (var name in new[] { "JishaButton", "PellionButton" })
+        {
+            var b = rig.Engine.Find(name)!.GetComponent<UIElement>()!.DesignRect;
+            Assert.False(box.X < b.Right && b.X < box.Right && box.Y < b.Bottom && b.Y < box.Bottom, name + " is covered");
+        }
+
         rig.Steps(14);
         Assert.True(message.ActiveSelf);
         rig.Steps(2);
         Assert.False(message.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_review_sent_to_a_store_page_the_system_cannot_open_shows_the_same_message()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Review.CounterKey, 2);
+        var rig = OpenTitle(settings: settings);
+        rig.Engine.Reviews.Content = rig.Engine.Reviews.Content with { StorePageUrl = StoreLinks.Default.AppPageUrl };
+        rig.Steps(2);
+        Assert.True(rig.Engine.Reviews.CardOpen);
+        rig.Urls.FailWith = "no opener";
+        Press(rig, "Star5");
+        Press(rig, InWindowReviewService.SendButtonName);
+
+        Assert.False(rig.Engine.Reviews.CardOpen);
+        var message = rig.Engine.FindObjectOfType<TitleSceneManager>()!._storeMessage!;
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(StoreLinks.Default.AppPageUrl, rig.Engine.Find("StoreMessageUrl")!.GetComponent<UIText>()!.Text.Replace("\n", ""));
+    }
+
+    [Theory]
+    [InlineData("https://example.test/a", "https://example.test/a")]
+    [InlineData("https://play.google.com/store/apps/developer?id=Pellion%20Games", "https://play.google.com/store/apps/developer?\nid=Pellion%20Games")]
+    [InlineData("https://example.test/aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", "https://example.test/\naaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa")]
+    public void A_long_address_is_shown_over_two_lines_broken_after_a_separator(string url, string shown)
+    {
+        Assert.Equal(shown, TitleSceneManager.WrapAddress(url));
     }
 
     [Fact]
