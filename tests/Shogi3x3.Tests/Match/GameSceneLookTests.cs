@@ -148,4 +148,28 @@ public class GameSceneLookTests
         game.Press("SenkouButton");
         AssertToolbar(game, usable: true, "on the player's turn");
     }
+
+    [Fact]
+    public void A_hint_for_a_drop_lights_the_hand_slot_inside_its_tray()
+    {
+        // The gold dropped beside the lone king wins; the search finds it at once.
+        var game = Game(solo: false, english: false, sfen: "k2/3/2K b G 1");
+        var tools = game.Manager.GameObject.GetComponent<MatchTools>()!;
+        tools.RequestHint();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (tools.ShownHint is null)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 5, "no hint");
+            game.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(tools.ShownHint.Move.IsDrop, $"the hint {tools.ShownHint.Move} is not a drop");
+        var frame = game.Engine.Find("HintFrom")!;
+        var size = frame.GetComponent<SpriteRenderer>()!.Size;
+        var light = RectF.Centered(frame.WorldPosition.X, frame.WorldPosition.Y, size.X, size.Y);
+        var tray = RectF.Centered(GameLayout.Default.CentreX, GameLayout.Default.NearHandY, HandLayout.CrowdedWidth + 24, GameLayout.HandTrayHeight);
+        Assert.True(light.X >= tray.X && light.Right <= tray.Right && light.Y >= tray.Y && light.Bottom <= tray.Bottom,
+            $"the light {light} spills out of the tray {tray}");
+    }
 }
