@@ -67,7 +67,7 @@ public static class GameScene
         var texts = PlayTexts.Of(engine);
         var squares = BuildBoard(engine, layout);
         var (nearSlots, farSlots) = BuildHands(engine, layout);
-        var (mainCanvas, marker, levelText, turnText) = BuildMainCanvas(engine, layout, solo);
+        var (mainCanvas, marker, levelText, turnText, turnPlate) = BuildMainCanvas(engine, layout, solo);
         var (moveCount, checkText, menuButton) = BuildTurnExtras(engine, layout, mainCanvas, texts, () => manager.OpenMenu());
         var (nearTaps, farTaps) = BuildTapTargets(engine, layout, code => manager.KomaTap(code));
         var nearCounts = BuildHandCounts(mainCanvas, layout, near: true);
@@ -88,6 +88,7 @@ public static class GameScene
         manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText)
         {
             Menu = menu,
+            TurnPlate = turnPlate,
             MoveCountText = moveCount,
             CheckText = checkText,
             Texts = texts,
@@ -159,14 +160,16 @@ public static class GameScene
         SortingLayerName = GameLayers.Piece,
     };
 
-    private static (GameObject Canvas, GameObject Marker, UIText LevelText, UIText TurnText) BuildMainCanvas(Engine engine, GameLayout layout, bool solo)
+    private static (GameObject Canvas, GameObject Marker, UIText LevelText, UIText TurnText, UIImage TurnPlate) BuildMainCanvas(Engine engine, GameLayout layout, bool solo)
     {
         var canvas = Ui.Canvas(engine, "MainCanvas", 0);
 
         var levelText = Ui.Text(canvas, "LevelText", UiStrings.Of(engine).LevelCaption, layout.LevelText,
             new Vector2(180, 36), 20, Theme.Muted, alignment: TextAnchor.MiddleLeft);
-        Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), layout.TurnBanner, GameLayout.TurnBannerSize,
+        // The banner's plate shows only while the banner has a text (not before the first turn, nor after the game).
+        var turnPlate = Ui.Image(canvas, "TurnBanner", engine.Assets.GetSprite("button"), layout.TurnBanner, GameLayout.TurnBannerSize,
             Theme.BackgroundDeep);
+        turnPlate.Enabled = false;
         var turnText = Ui.Text(canvas, "TurnText", "", layout.TurnBanner, GameLayout.TurnBannerSize, 30, Theme.Paper,
             FontFace.Bold);
 
@@ -186,7 +189,7 @@ public static class GameScene
             SortingLayerName = GameLayers.Particle,
         });
         marker.SetActive(false);
-        return (canvas, marker, levelText, turnText);
+        return (canvas, marker, levelText, turnText, turnPlate);
     }
 
     /// <summary>

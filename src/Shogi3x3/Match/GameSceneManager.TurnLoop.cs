@@ -33,14 +33,12 @@ public sealed partial class GameSceneManager
             if (person)
             {
                 _state.CountTurn();
-                _turnText.Text = _state.Solo ? UiStrings.Of(Engine).YourTurn : NearToMove ? UiStrings.Of(Engine).NearTurn : UiStrings.Of(Engine).FarTurn;
-                _turnText.UpsideDown = FacesFar;
+                ShowTurn(_state.Solo ? UiStrings.Of(Engine).YourTurn : NearToMove ? UiStrings.Of(Engine).NearTurn : UiStrings.Of(Engine).FarTurn, FacesFar);
                 yield return Wait.ForRoutine(HumanTurn());
             }
             else
             {
-                _turnText.Text = UiStrings.Of(Engine).CpuTurn;
-                _turnText.UpsideDown = false;
+                ShowTurn(UiStrings.Of(Engine).CpuTurn, false);
                 if (Strong is { } strong)
                 {
                     BeginTurn(TurnOf.Computer);
@@ -83,22 +81,19 @@ public sealed partial class GameSceneManager
         Feedback?.ShowCheck(0);
         CheckText?.GameObject.Parent!.SetActive(false);
         if (MoveCountText is not null) MoveCountText.Text = Texts.Moves(_state.History.Count);
-        // The banner keeps the outcome, behind the card and when the card is put aside to see the board.
-        _turnText.Text = OutcomeLine();
-        _turnText.UpsideDown = false;
+        ShowTurn("", false);
         KomaFlip();
         if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
         _result.Show(_state.Solo, _winner == _myTurn, _turnCount, _state.TookBack);
         StartRoutine(ShowInter());
     }
 
-    /// <summary>Who won, for the turn banner once the game is over.</summary>
-    private string OutcomeLine()
+    /// <summary>The turn banner's text; its plate shows only while there is one.</summary>
+    private void ShowTurn(string text, bool upsideDown)
     {
-        var text = UiStrings.Of(Engine);
-        bool nearWon = _winner == _myTurn;
-        if (_state.Solo) return nearWon ? text.SoloWin : text.CpuWin;
-        return nearWon ? text.NearWon : text.FarWon;
+        _turnText.Text = text;
+        _turnText.UpsideDown = upsideDown;
+        if (TurnPlate is not null) TurnPlate.Enabled = text.Length > 0;
     }
 
     /// <summary>Two people at one screen and the far one to move: its texts are turned to face it.</summary>

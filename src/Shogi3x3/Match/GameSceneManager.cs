@@ -37,6 +37,9 @@ public sealed partial class GameSceneManager : Component
     public BoardFeedback? Feedback { get; set; }
 
     /// <summary>The move counter beside the turn banner.</summary>
+    /// <summary>The turn banner's plate, shown while the banner has a text.</summary>
+    public UIImage? TurnPlate { get; init; }
+
     public UIText? MoveCountText { get; init; }
 
     /// <summary>The 王手 badge beside the turn banner, with its text.</summary>

@@ -8,8 +8,8 @@ public static class MatchText
     public const string CpuTurnText = "CPUのターン";
     public const string NearTurnText = "手前の人のターン";
     public const string FarTurnText = "奥の人のターン";
-    /// <summary>The solo result card's caption, as the game's header shows it.</summary>
-    public const string SoloResultText = LevelCaption;
+    /// <summary>The solo result card's caption, in the game's own words (the same in both languages).</summary>
+    public const string SoloResultText = "Lv Random";
     public const string NearWonText = "手前の人の勝ちです";
     public const string FarWonText = "奥の人の勝ちです";
     public const string FirstMoverLine = "先攻のターン";

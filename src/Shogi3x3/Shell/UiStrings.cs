@@ -162,7 +162,7 @@ public sealed record UiStrings
         SoloWin = "You win!",
         FutariEnd = "Game over!",
         CpuWin = "The computer wins…",
-        SoloResult = "Lv Random",
+        SoloResult = Match.MatchText.SoloResultText,
         NearWon = "The near player wins",
         FarWon = "The far player wins",
         Next = "Next game",

@@ -77,21 +77,19 @@ public class GameSceneLookTests
     }
 
     [Fact]
-    public void The_medallion_and_every_caption_follow_the_language()
+    public void The_medallion_follows_the_language_and_the_caption_keeps_its_words()
     {
         var ja = Game(solo: true, english: false);
         ja.Press("SenkouButton");
         ja.Manager.Resign();
-        Assert.Equal(MatchText.LevelCaption, ja.TextOf("ResultLvText"));
+        Assert.Equal(MatchText.SoloResultText, ja.TextOf("ResultLvText"));
         Assert.Equal("lose", ja.Probe.Result.Panel.Sprite!.Name);
-        Assert.Equal(UiStrings.Japanese.CpuWin, ja.TextOf("TurnText"));
 
         var en = Game(solo: true, english: true);
         en.Press("SenkouButton");
         en.Manager.Resign();
         Assert.Equal(UiStrings.English.SoloResult, en.TextOf("ResultLvText"));
         Assert.Equal("lose" + GameScene.EnglishPictureSuffix, en.Probe.Result.Panel.Sprite!.Name);
-        Assert.Equal(UiStrings.English.CpuWin, en.TextOf("TurnText"));
     }
 
     /// <summary>Shown and taking clicks.</summary>

@@ -156,7 +156,7 @@ public class MatchTimelineTests
         329 position k s ./. . G/. +p . hand [1] near []
         389 sound koma_put
         390 sound game_end
-        390 banner CPUの勝ち…
+        390 banner 
         """, SoloDropAndCapture());
 
     [Fact]
@@ -172,6 +172,6 @@ public class MatchTimelineTests
         128 log 指せる手がないため奥の負け
         128 log プレイヤーの勝ち
         128 sound game_end
-        128 banner あなたの勝ち！
+        128 banner 
         """, SoloComputerWithoutMove());
 }

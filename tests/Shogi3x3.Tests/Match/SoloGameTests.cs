@@ -57,8 +57,7 @@ public class SoloGameTests
         Assert.Same(game.Probe.Result.LoseSprite, game.Probe.Result.Panel.Sprite);
         Assert.All(game.Probe.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.False(game.Shown("StarSlots"));
-        // The card's caption reads as the game's header does, in the player's language.
-        Assert.Equal(MatchText.LevelCaption, game.TextOf("ResultLvText"));
+        Assert.Equal("Lv Random", game.TextOf("ResultLvText"));
         Assert.DoesNotContain(MatchText.PlayerWonLine, game.Lines);
     }
 

@@ -37,8 +37,9 @@ public class TwoPlayerGameTests
         Assert.True(game.Shown("ResultWinText"));
         Assert.False(game.Shown("ResultLoseText"));
         Assert.Equal("手前の人の勝ちです", game.TextOf("ResultLvText"));
-        // The banner keeps the outcome once the game is over.
-        Assert.Equal("手前の人の勝ちです", game.TextOf("TurnText"));
+        // The banner is emptied once the game is over, and its plate hidden.
+        Assert.Equal("", game.TextOf("TurnText"));
+        Assert.False(game.Engine.Find("TurnBanner")!.GetComponent<Shogi3x3.Platform.UIImage>()!.Enabled);
         Assert.Same(game.Probe.Result.WinSprite, game.Probe.Result.Panel.Sprite);
         Assert.All(game.Probe.Result.Stars, s => Assert.False(s.ActiveSelf));
         Assert.Equal(5, game.Probe.State.TurnCount);
