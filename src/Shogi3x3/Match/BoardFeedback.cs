@@ -24,7 +24,7 @@ public sealed class BoardFeedback : Component
 
     private static readonly Sprite Fill = new("mark", 1, 1);
 
-    private readonly GameSceneManager _manager;
+    private readonly Func<GameSceneManager> _controller;
     private SpriteRenderer _from = null!;
     private SpriteRenderer _to = null!;
     private SpriteRenderer _check = null!;
@@ -33,9 +33,12 @@ public sealed class BoardFeedback : Component
     private readonly SpriteRenderer[] _cursor = new SpriteRenderer[4];
     private UIText _dropLabel = null!;
 
-    public BoardFeedback(GameSceneManager manager) => _manager = manager;
+    /// <summary>The marks of the controller that <paramref name="controller"/> gives (made before it, read only once added).</summary>
+    public BoardFeedback(Func<GameSceneManager> controller) => _controller = controller;
 
-    private BoardView View => _manager.View;
+    private GameSceneManager Manager => _controller();
+
+    private BoardView View => Manager.View;
 
     /// <summary>The square and hand entry codes marked now: last move from/to, check, selection, hover, cursor (0 for none).</summary>
     public int LastFrom { get; private set; }
@@ -70,7 +73,7 @@ public sealed class BoardFeedback : Component
         label.SetActive(false);
 
         View.Landed += r => ShowLastMove(r);
-        View.Redrawn += () => ShowLastMove(_manager.LastMove);
+        View.Redrawn += () => ShowLastMove(Manager.LastMove);
     }
 
     private SpriteRenderer Mark(string name, string layer, Color color)
@@ -181,11 +184,11 @@ public sealed class BoardFeedback : Component
 
     public override void Update()
     {
-        var input = _manager.Input;
+        var input = Manager.Input;
         UpdateSelection(input);
 
         Hovered = 0;
-        if (input.MayTap && !_manager.MenuOpen && Engine.Pointer is { } pointer && CodeAt(Engine.MainMapping().ToDesign(pointer)) is int code && IsUseful(code))
+        if (input.MayTap && !Manager.MenuOpen && Engine.Pointer is { } pointer && CodeAt(Engine.MainMapping().ToDesign(pointer)) is int code && IsUseful(code))
         {
             Hovered = code;
             Place(_hover, CenterOf(code)!.Value, SizeOf(code));
@@ -224,7 +227,7 @@ public sealed class BoardFeedback : Component
                     return Koma.SquareCode(row, column);
             }
 
-        var side = _manager.State.SideToMove;
+        var side = Manager.State.SideToMove;
         int n = View.SlotCount(side);
         float half = HandLayout.Spacing(n) / 2;
         for (int k = 0; k < n; k++)
@@ -239,10 +242,10 @@ public sealed class BoardFeedback : Component
     /// <summary>Whether a tap on the code would do something: a destination, a piece of the mover, a slot of its hand.</summary>
     public bool IsUseful(int code)
     {
-        var input = _manager.Input;
+        var input = Manager.Input;
         if (input.Destinations.Contains(code)) return true;
-        if (HandLayout.SlotOf(code) is { } s) return s.Side == _manager.State.SideToMove && s.Slot < View.SlotCount(s.Side);
-        var p = _manager.State.Position;
-        return Koma.IsSquareCode(code) && p.Owner[Koma.RowOf(code), Koma.ColumnOf(code)] == _manager.State.SideToMove.OwnerCode();
+        if (HandLayout.SlotOf(code) is { } s) return s.Side == Manager.State.SideToMove && s.Slot < View.SlotCount(s.Side);
+        var p = Manager.State.Position;
+        return Koma.IsSquareCode(code) && p.Owner[Koma.RowOf(code), Koma.ColumnOf(code)] == Manager.State.SideToMove.OwnerCode();
     }
 }

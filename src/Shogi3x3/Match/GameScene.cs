@@ -85,18 +85,19 @@ public static class GameScene
         var view = controllerObject.AddComponent(new BoardView(sprites, squares, nearSlots, farSlots, marker, mainCanvas,
             engine.Assets.GetSound("koma_put")) { FarTextsUpsideDown = !solo, Layout = layout });
         view.BindHandParts(nearCounts, farCounts, nearTaps, farTaps);
-        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, turnText)
+        // The board's marks read the controller, which takes them in turn: they are made first and added after it.
+        var feedback = new BoardFeedback(() => manager);
+        var banner = new TurnBanner(turnText, turnPlate, moveCount, checkText, feedback, texts);
+        var strength = new CpuStrength(engine);
+        manager = new GameSceneManager(view, result, firstMoverPanel, levelText, banner, new MatchExit(engine), strength)
         {
             Menu = menu,
-            TurnPlate = turnPlate,
-            MoveCountText = moveCount,
-            CheckText = checkText,
-            Texts = texts,
+            Feedback = feedback,
         };
         controllerObject.AddComponent(manager);
-        manager.Feedback = controllerObject.AddComponent(new BoardFeedback(manager));
+        controllerObject.AddComponent(feedback);
         controllerObject.AddComponent(new BoardCursor(manager));
-        MatchTools.Build(engine, manager, controllerObject, firstMoverPanel, result, menuButton);
+        MatchTools.Build(engine, manager, strength, controllerObject, firstMoverPanel, result, menuButton);
 
         if (options.Debug) controllerObject.AddComponent(new DebugUse());
     }

@@ -3,27 +3,18 @@ using Shogi3x3.Platform;
 
 namespace Shogi3x3.Match;
 
-// Taking moves back and the computer's strength: what the toolbar, the keys and the first-mover
-// panel ask of the controller.
+// What the toolbar, the keys and the first-mover panel ask of the controller: taking moves back (it
+// stops and restarts the turn loop) and the computer's strength (kept by CpuStrength).
 public sealed partial class GameSceneManager
 {
     /// <summary>The setting that remembers the computer's strength: 0 ふつう, 1 つよい.</summary>
-    public const string StrengthKey = "CpuStrong";
-
-    public const string TakeBackLine = "待った：";
-    public const string TakeBackMovesLine = "手戻しました";
-
-    private StrongOpponent? _strongOpponent;
+    public const string StrengthKey = CpuStrength.Key;
 
     /// <summary>The strong opponent when solo play is set to つよい, else null (the normal opponent plays).</summary>
-    public StrongOpponent? Strong => _state.Solo && StrongChosen ? _strongOpponent ??= new StrongOpponent() : null;
+    public StrongOpponent? Strong => _strength.OpponentFor(_state.Solo);
 
     /// <summary>Whether つよい is chosen (remembered in the settings).</summary>
-    public bool StrongChosen
-    {
-        get => Engine.Settings.GetInt(StrengthKey, 0) != 0;
-        set => Engine.Settings.SetInt(StrengthKey, value ? 1 : 0);
-    }
+    public bool StrongChosen => _strength.StrongChosen;
 
     /// <summary>Whether a person may move now: their turn is open and no move or question is under way.</summary>
     public bool PersonMayMove => LoopStarted && !GameOver && _turnOf == TurnOf.Person && _input.MayTap && !_input.Asking && !MoveInProgress;
@@ -44,7 +35,7 @@ public sealed partial class GameSceneManager
         _input.Close();
         _view.Tint(_input.Selected, Color.White);
         _state.TakeBack(moves, personTurnOpen: true);
-        Log.Info(TakeBackLine + moves.ToString(System.Globalization.CultureInfo.InvariantCulture) + TakeBackMovesLine);
+        Log.Info(MatchText.TakeBackLine + moves.ToString(System.Globalization.CultureInfo.InvariantCulture) + MatchText.TakeBackMovesLine);
         _view.Redraw(Position);
         (_turnOf, _animation) = (TurnOf.Nobody, null);
         _loop = StartRoutine(ShogiMainProgram());

@@ -8,7 +8,10 @@ namespace Shogi3x3.Match;
 /// <summary>
 /// The game scene's controller: it sets a game up, runs the turn loop and handles the scene's buttons.
 /// The state is a <see cref="MatchState"/>, the pictures a <see cref="BoardView"/>, a person's taps a
-/// <see cref="HumanMoveInput"/>; the established names stay readable here, derived from those.
+/// <see cref="HumanMoveInput"/>, the computer's moves a <see cref="ComputerPlayer"/>; the banner, the
+/// way out of the scene and the computer's strength are a <see cref="TurnBanner"/>, a
+/// <see cref="MatchExit"/> and a <see cref="CpuStrength"/>. The established names stay readable here,
+/// derived from those.
 /// </summary>
 public sealed partial class GameSceneManager : Component
 {
@@ -16,16 +19,21 @@ public sealed partial class GameSceneManager : Component
     private readonly ResultView _result;
     private readonly GameObject _senkouKoukouCanvas;
     private readonly UIText _levelText;
-    private readonly UIText _turnText;
+    private readonly TurnBanner _banner;
+    private readonly MatchExit _exit;
+    private readonly CpuStrength _strength;
     private readonly LevelCatalogue _catalogue = new();
     private readonly HumanMoveInput _input;
     private readonly ComputerPlayer _cpu;
     private MatchState _state = new(new Position(), 0, 1);
     private Routine? _loop;
 
-    public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, UIText turnText)
+    /// <summary>The scene builder hands over every part here or in the init-only properties.</summary>
+    public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, TurnBanner banner,
+        MatchExit exit, CpuStrength strength)
     {
-        (_view, _result, _senkouKoukouCanvas, _levelText, _turnText) = (view, result, senkouKoukouCanvas, levelText, turnText);
+        (_view, _result, _senkouKoukouCanvas, _levelText) = (view, result, senkouKoukouCanvas, levelText);
+        (_banner, _exit, _strength) = (banner, exit, strength);
         _input = new HumanMoveInput(view, () => _state);
         _cpu = new ComputerPlayer(() => Position, () => Log, () => Random, Play);
     }
@@ -34,18 +42,7 @@ public sealed partial class GameSceneManager : Component
     public GameMenu? Menu { get; init; }
 
     /// <summary>The marks on the board: last move, check, selection, pointer, keyboard cursor.</summary>
-    public BoardFeedback? Feedback { get; set; }
-
-    /// <summary>The move counter beside the turn banner.</summary>
-    /// <summary>The turn banner's plate, shown while the banner has a text.</summary>
-    public UIImage? TurnPlate { get; init; }
-
-    public UIText? MoveCountText { get; init; }
-
-    /// <summary>The 王手 badge beside the turn banner, with its text.</summary>
-    public UIText? CheckText { get; init; }
-
-    public PlayTexts Texts { get; init; } = PlayTexts.Japanese;
+    public BoardFeedback? Feedback { get; init; }
 
     /// <summary>Whether the menu is open (the computer waits meanwhile).</summary>
     public bool MenuOpen => Menu is { IsOpen: true };
@@ -91,6 +88,7 @@ public sealed partial class GameSceneManager : Component
     public int _oldKomaType => LastMove?.Landed ?? Koma.NONE;
     public bool _otherKomaGetFlg => LastMove?.IsCapture == true && MoveInProgress;
     public Vector3 _oldKomaVector3 => _view.LastSourceHome;
+    public UIText _turnText => _banner.TurnText;
 
     public override void Start() => SetUp();
 

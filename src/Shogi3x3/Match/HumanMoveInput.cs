@@ -69,6 +69,26 @@ public sealed class HumanMoveInput
         return _chosen;
     }
 
+    /// <summary>
+    /// A person's choice as a routine: opens the input, waits for the chosen move and, when asked, the
+    /// promotion answer, closes the input and gives the complete move in <paramref name="move"/>.
+    /// </summary>
+    public IEnumerator<Wait> Choose(Reply<Move> move)
+    {
+        ArgumentNullException.ThrowIfNull(move);
+        var chosen = Open();
+        yield return Wait.For(chosen);
+        var answered = chosen.Value;
+        if (Question is { } question)
+        {
+            yield return Wait.For(question);
+            answered = answered with { Promote = question.Value };
+        }
+
+        Close();
+        move.Set(answered);
+    }
+
     /// <summary>Closes the input once the move is complete; the markers go.</summary>
     public void Close()
     {

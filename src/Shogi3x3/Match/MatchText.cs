@@ -17,6 +17,9 @@ public static class MatchText
     public const string PlayerWonLine = "プレイヤーの勝ち";
     public const string NearResignedLine = "手前の投了";
     public const string FarResignedLine = "奥の投了";
+    /// <summary>待った's line: the prefix, the number of moves taken back, the suffix.</summary>
+    public const string TakeBackLine = "待った：";
+    public const string TakeBackMovesLine = "手戻しました";
 
     /// <summary>A side to move with no board move and no drop loses, as in shogi; the loop says so.</summary>
     public const string NearCannotMoveLine = "指せる手がないため手前の負け";

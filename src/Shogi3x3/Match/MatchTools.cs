@@ -30,6 +30,7 @@ public sealed class MatchTools : Component, IActionHandler
     private static readonly Color Dimmed = new(1f, 1f, 1f, 0.28f);
 
     private GameSceneManager _manager = null!;
+    private CpuStrength _strength = null!;
     private MatchToolTexts _texts = MatchToolTexts.Japanese;
     private UIButton _takeBack = null!;
     private UIButton _hint = null!;
@@ -79,13 +80,14 @@ public sealed class MatchTools : Component, IActionHandler
     /// <summary>The file the last 保存 wrote, if any.</summary>
     public string? SavedPath { get; private set; }
 
-    public static MatchTools Build(Engine engine, GameSceneManager manager, GameObject host, GameObject firstMoverPanel, ResultView result,
+    public static MatchTools Build(Engine engine, GameSceneManager manager, CpuStrength strength, GameObject host, GameObject firstMoverPanel, ResultView result,
         UIButton? menuButton = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var tools = host.AddComponent(new MatchTools
         {
             _manager = manager,
+            _strength = strength,
             _texts = MatchToolTexts.Of(engine),
             _firstMoverPanel = firstMoverPanel,
             _menuButton = menuButton,
@@ -210,7 +212,7 @@ public sealed class MatchTools : Component, IActionHandler
 
     public void ChooseStrength(bool strong)
     {
-        _manager.StrongChosen = strong;
+        _strength.StrongChosen = strong;
         ShowStrength(strong);
     }
 

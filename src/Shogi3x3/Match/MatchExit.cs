@@ -1,0 +1,42 @@
+using Shogi3x3.Platform;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// Leaving the game scene, once: the record's updates for the next game (button count, restart flag,
+/// a new first mover in solo play), the scene's tidy-up and the fade to the next scene.
+/// </summary>
+public sealed class MatchExit(Engine engine)
+{
+    /// <summary>Whether the scene is being left (the buttons stay on screen through the fade).</summary>
+    public bool Leaving { get; private set; }
+
+    /// <summary>Back to the title without a result: the fade, no button count.</summary>
+    public void ToTitle()
+    {
+        if (Leaving) return;
+        Leaving = true;
+        SceneTidy.Run(engine);
+        var fade = FadeManager.Instance(engine);
+        fade?.StartRoutine(fade.TransScene(TitleScene.Name, MatchTiming.ToTitleFadeSeconds));
+    }
+
+    /// <summary>A result card's button: the next game, the same start again, or the title.</summary>
+    public void Leave(bool restart, bool toTitle)
+    {
+        // A second click must not count twice or start a second fade.
+        if (Leaving) return;
+        Leaving = true;
+        var record = engine.Get<Database>();
+        record.interFlg++;
+        SceneTidy.Run(engine);
+        if (!toTitle && record.gameFlg == 0) record.turnFlg = engine.Random.Range(0, 2) == 0 ? 0 : 1;
+        record.restartFlg = restart;
+
+        var fade = FadeManager.Instance(engine);
+        fade?.StartRoutine(toTitle
+            ? fade.TransScene(TitleScene.Name, MatchTiming.ToTitleFadeSeconds)
+            : fade.TransScene(GameScene.Name, MatchTiming.GameToGameFadeSeconds, GameSceneArgs.FromRecord(record)));
+    }
+}

@@ -1,0 +1,57 @@
+using Shogi3x3.Platform;
+using Shogi3x3.Rules;
+using Shogi3x3.Shell;
+
+namespace Shogi3x3.Match;
+
+/// <summary>
+/// The turn banner and what stands beside it: the banner's text on its plate (shown only while there
+/// is a text), the move counter, the 王手 badge and the board's check mark. Two people at one screen
+/// with the far one to move: its texts are turned to face it.
+/// </summary>
+public sealed class TurnBanner(UIText turnText, UIImage? plate, UIText? moveCount, UIText? checkText, BoardFeedback? feedback,
+    PlayTexts texts)
+{
+    /// <summary>The banner's text (the established <c>_turnText</c>).</summary>
+    public UIText TurnText => turnText;
+
+    /// <summary>The move counter, and the 王手 mark when the side to move could lose its king next move.</summary>
+    public void ShowMarks(MatchState state)
+    {
+        if (moveCount is not null) moveCount.Text = texts.Moves(state.History.Count);
+        var position = state.Position;
+        int king = CheckSight.IsInCheck(position, state.SideToMove) ? CheckSight.KingSquare(position, state.SideToMove) : 0;
+        feedback?.ShowCheck(king);
+        if (checkText is null) return;
+        // The text sits on its badge, which shows and hides with it.
+        checkText.GameObject.Parent!.SetActive(king != 0);
+        checkText.UpsideDown = FacesFar(state);
+    }
+
+    /// <summary>A person's turn: yours in solo play, the near or the far player's in two-player play.</summary>
+    public void ShowPersonTurn(MatchState state)
+    {
+        var words = UiStrings.Of(turnText.Engine);
+        Show(state.Solo ? words.YourTurn : state.NearToMove ? words.NearTurn : words.FarTurn, FacesFar(state));
+    }
+
+    public void ShowComputerTurn() => Show(UiStrings.Of(turnText.Engine).CpuTurn, false);
+
+    /// <summary>The game is over: no check mark nor badge, the final move count, an empty banner.</summary>
+    public void ShowGameOver(int moves)
+    {
+        feedback?.ShowCheck(0);
+        checkText?.GameObject.Parent!.SetActive(false);
+        if (moveCount is not null) moveCount.Text = texts.Moves(moves);
+        Show("", false);
+    }
+
+    private void Show(string text, bool upsideDown)
+    {
+        turnText.Text = text;
+        turnText.UpsideDown = upsideDown;
+        if (plate is not null) plate.Enabled = text.Length > 0;
+    }
+
+    private static bool FacesFar(MatchState state) => !state.Solo && !state.NearToMove;
+}
