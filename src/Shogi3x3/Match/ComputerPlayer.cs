@@ -8,15 +8,42 @@ namespace Shogi3x3.Match;
 /// <summary>
 /// The computer's turn in solo play: the normal opponent decides, or hands over to the random mover;
 /// the chosen move gets its promotion by the computer's rules and is played through the same path as
-/// a person's move (<paramref name="play"/> applies it and returns its animation).
+/// a person's move (<paramref name="play"/> applies it and returns its animation). The computer's
+/// turn is marked open in <paramref name="progress"/> once it starts deciding.
 /// </summary>
-public sealed class ComputerPlayer(Func<Position> position, Func<ILog> log, Func<IRandom> random, Func<Move, Tween> play)
+public sealed class ComputerPlayer(Func<Position> position, Func<ILog> log, Func<IRandom> random, Func<Move, Tween> play,
+    TurnProgress progress)
 {
     /// <summary>Set when the far side had no move at all.</summary>
     public bool NoMove { get; private set; }
 
+    /// <summary>
+    /// The computer's whole turn: the strong opponent's search when <paramref name="strong"/> is given,
+    /// else the thinking time and the normal opponent. It does not move while <paramref name="hold"/>
+    /// says so (the player has the menu open).
+    /// </summary>
+    public IEnumerator<Wait> Turn(StrongOpponent? strong, Func<IReadOnlyCollection<ulong>> earlier, Func<bool> hold)
+    {
+        if (strong is not null)
+        {
+            progress.Begin(TurnProgress.Mover.Computer);
+            yield return Wait.ForRoutine(AITsuyoi(strong, earlier(), MatchTiming.CpuThinkSeconds, hold));
+            yield break;
+        }
+
+        yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
+        if (hold()) yield return Wait.Until(() => !hold());
+        yield return Wait.ForRoutine(AINomal());
+    }
+
     /// <summary>The normal opponent's turn: its move, or the random mover's.</summary>
     public IEnumerator<Wait> AINomal()
+    {
+        progress.Begin(TurnProgress.Mover.Computer);
+        return NormalTurn();
+    }
+
+    private IEnumerator<Wait> NormalTurn()
     {
         var decision = NormalOpponent.Decide(position(), log());
         if (decision.IsMove) yield return Wait.ForTween(play(CpuPromotionPolicy.Decide(position(), decision.Move, false, log())));

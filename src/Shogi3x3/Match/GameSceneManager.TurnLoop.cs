@@ -4,14 +4,9 @@ using Shogi3x3.Shell;
 
 namespace Shogi3x3.Match;
 
-// The turn loop, a person's and the computer's turns, the result and the buttons that leave the scene.
+// The turn loop, a person's and the computer's turns, and the result.
 public sealed partial class GameSceneManager
 {
-    private enum TurnOf { Nobody, Person, Computer }
-    private TurnOf _turnOf;
-    private Tween? _animation;
-    private bool MoveLanded => _animation is { IsCompleted: true };
-
     public IEnumerator<Wait> ShogiMainProgram() // the turn loop, started on this controller
     {
         while (true)
@@ -38,20 +33,8 @@ public sealed partial class GameSceneManager
             else
             {
                 _banner.ShowComputerTurn();
-                if (Strong is { } strong)
-                {
-                    BeginTurn(TurnOf.Computer);
-                    // The computer does not move while the player has the menu open.
-                    yield return Wait.ForRoutine(_cpu.AITsuyoi(strong, _state.PositionHashes(), MatchTiming.CpuThinkSeconds,
-                        () => MenuOpen));
-                }
-                else
-                {
-                    yield return Wait.Seconds(MatchTiming.CpuThinkSeconds);
-                    // The computer does not move while the player has the menu open.
-                    if (MenuOpen) yield return Wait.Until(() => !MenuOpen);
-                    yield return Wait.ForRoutine(AINomal());
-                }
+                // The computer does not move while the player has the menu open.
+                yield return Wait.ForRoutine(_cpu.Turn(Strong, _state.PositionHashes, () => MenuOpen));
                 if (_cpuNoMoveFlg)
                 {
                     Log.Info(MatchText.FarCannotMoveLine);
@@ -61,7 +44,7 @@ public sealed partial class GameSceneManager
             }
 
             // A move animation cut short means the scene is being left: the loop ends where it stands.
-            if (!MoveLanded) yield break;
+            if (!_progress.Landed) yield break;
             if (_state.KingTaken())
             {
                 _state.MoverWins();
@@ -74,6 +57,21 @@ public sealed partial class GameSceneManager
         ShowResult();
     }
 
+    /// <summary>A person's turn: the chosen and answered move, applied once, and its animation.</summary>
+    private IEnumerator<Wait> HumanTurn()
+    {
+        _progress.Begin(TurnProgress.Mover.Person);
+        var move = new Reply<Move>();
+        yield return Wait.ForRoutine(_input.Choose(move));
+        yield return Wait.ForTween(Play(move.Value));
+    }
+
+    // The computer's normal opponent, and its random mover.
+    public IEnumerator<Wait> AINomal() => _cpu.AINomal();
+    public IEnumerator<Wait> AIRand(bool gyokuNoMoveFlg) => _cpu.AIRand(gyokuNoMoveFlg);
+
+    private Tween Play(Move move) => _progress.Track(_view.Animate(_state.Apply(move)));
+
     private void ShowResult()
     {
         GameOver = true;
@@ -84,66 +82,10 @@ public sealed partial class GameSceneManager
         StartRoutine(ShowInter());
     }
 
-    /// <summary>
-    /// Gives the game up (the menu's 投了): in solo play the player, in two-player play the side to
-    /// move. It is a loss like any other, with the result card; a move in flight still lands.
-    /// </summary>
-    public void Resign()
-    {
-        if (GameOver || !LoopStarted || _exit.Leaving) return;
-        var loser = _state.Solo ? Side.Near : _state.SideToMove;
-        Log.Info(loser == Side.Near ? MatchText.NearResignedLine : MatchText.FarResignedLine);
-        _loop?.Stop();
-        _input.Close();
-        _state.Resign(loser);
-        ShowResult();
-    }
-
-    /// <summary>Back to the title without a result (the menu, the first-mover panel): the fade, no button count.</summary>
-    public void BackToTitle() => _exit.ToTitle();
-
-    /// <summary>
-    /// Opens the menu (Esc, the ≡ button); never over the result card, which has buttons of its own
-    /// (with the card put aside to look at the board, the menu opens without 投了).
-    /// </summary>
-    public void OpenMenu()
-    {
-        if (_exit.Leaving || Menu is null || _result.CardShown) return;
-        Menu.ResignAllowed = LoopStarted && !GameOver;
-        Menu.Open();
-    }
-
-    /// <summary>A person's turn: the chosen and answered move, applied once, and its animation.</summary>
-    private IEnumerator<Wait> HumanTurn()
-    {
-        BeginTurn(TurnOf.Person);
-        var move = new Reply<Move>();
-        yield return Wait.ForRoutine(_input.Choose(move));
-        yield return Wait.ForTween(Play(move.Value));
-    }
-
-    // The computer's turn, and its random mover.
-    public IEnumerator<Wait> AINomal()
-    {
-        BeginTurn(TurnOf.Computer);
-        return _cpu.AINomal();
-    }
-
-    public IEnumerator<Wait> AIRand(bool gyokuNoMoveFlg) => _cpu.AIRand(gyokuNoMoveFlg);
-
-    private void BeginTurn(TurnOf turn) => (_turnOf, _animation) = (turn, null);
-
-    private Tween Play(Move move) => _animation = _view.Animate(_state.Apply(move));
-
     public IEnumerator<Wait> ShowInter() // the interstitial pacing of a game's end
     {
         yield return Wait.Seconds(MatchTiming.InterstitialDelaySeconds);
         if (Engine.Get<Database>().interFlg % MatchTiming.InterstitialPeriod == MatchTiming.InterstitialPhase)
             Engine.Find("AdMobAd")?.GetComponent<IInterstitialShower>()?.ShowInter();
     }
-
-    // Next game (a new level), the same start again, back to the title.
-    public void NextButtonPush() => _exit.Leave(restart: false, toTitle: false);
-    public void RestartButtonPush() => _exit.Leave(restart: true, toTitle: false);
-    public void ReturnButtonPush() => _exit.Leave(restart: false, toTitle: true);
 }

@@ -25,6 +25,7 @@ public sealed partial class GameSceneManager : Component
     private readonly LevelCatalogue _catalogue = new();
     private readonly HumanMoveInput _input;
     private readonly ComputerPlayer _cpu;
+    private readonly TurnProgress _progress = new();
     private MatchState _state = new(new Position(), 0, 1);
     private Routine? _loop;
 
@@ -35,7 +36,7 @@ public sealed partial class GameSceneManager : Component
         (_view, _result, _senkouKoukouCanvas, _levelText) = (view, result, senkouKoukouCanvas, levelText);
         (_banner, _exit, _strength) = (banner, exit, strength);
         _input = new HumanMoveInput(view, () => _state);
-        _cpu = new ComputerPlayer(() => Position, () => Log, () => Random, Play);
+        _cpu = new ComputerPlayer(() => Position, () => Log, () => Random, Play, _progress);
     }
 
     /// <summary>The in-game menu (Esc, the ≡ button).</summary>
@@ -58,7 +59,7 @@ public sealed partial class GameSceneManager : Component
     public int _cpuLv { get; private set; } = LevelCatalogue.RandomLevel;
     public bool LoopStarted { get; private set; }
     public bool GameOver { get; private set; }
-    public bool MoveInProgress => _animation is { IsActive: true };
+    public bool MoveInProgress => _progress.Animating;
     public MoveRecord? LastMove => _state.History.Last;
 
     // The established names of the board, the turn, the selection and the move in hand, derived.
@@ -80,8 +81,8 @@ public sealed partial class GameSceneManager : Component
     public int _y => _input.Y;
     public bool _checkFlg => _input.MayTap;
     public bool _dialogFlg => _input.Asking;
-    public bool _tapFlg => _turnOf == TurnOf.Person && !MoveLanded;
-    public bool _otherTurnFlg => _turnOf == TurnOf.Computer && !MoveLanded && !_cpuNoMoveFlg;
+    public bool _tapFlg => _progress.Open(TurnProgress.Mover.Person);
+    public bool _otherTurnFlg => _progress.Open(TurnProgress.Mover.Computer) && !_cpuNoMoveFlg;
     public bool _cpuNoMoveFlg => _cpu.NoMove;
     public int _oldPosition => _input.MayTap || LastMove is null ? _input.Selected : LastMove.Value.Move.From;
     public int _newPosition => LastMove?.Move.To ?? 0;
