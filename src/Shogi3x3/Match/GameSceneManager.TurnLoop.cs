@@ -1,10 +1,9 @@
 using Shogi3x3.Platform;
 using Shogi3x3.Rules;
-using Shogi3x3.Shell;
 
 namespace Shogi3x3.Match;
 
-// The turn loop, a person's and the computer's turns, and the result.
+// The turn loop with a person's turn and the result; the buttons (and keys) that stop it or leave the scene.
 public sealed partial class GameSceneManager
 {
     public IEnumerator<Wait> ShogiMainProgram() // the turn loop, started on this controller
@@ -34,7 +33,7 @@ public sealed partial class GameSceneManager
             {
                 _banner.ShowComputerTurn();
                 // The computer does not move while the player has the menu open.
-                yield return Wait.ForRoutine(_cpu.Turn(Strong, _state.PositionHashes, () => MenuOpen));
+                yield return Wait.ForRoutine(_cpu.Turn(_strength.OpponentFor(_state.Solo), _state.PositionHashes, () => MenuOpen));
                 if (_cpuNoMoveFlg)
                 {
                     Log.Info(MatchText.FarCannotMoveLine);
@@ -66,10 +65,9 @@ public sealed partial class GameSceneManager
         yield return Wait.ForTween(Play(move.Value));
     }
 
-    // The computer's normal opponent, and its random mover.
+    // The computer's normal opponent and its random mover; a move played, by either side.
     public IEnumerator<Wait> AINomal() => _cpu.AINomal();
     public IEnumerator<Wait> AIRand(bool gyokuNoMoveFlg) => _cpu.AIRand(gyokuNoMoveFlg);
-
     private Tween Play(Move move) => _progress.Track(_view.Animate(_state.Apply(move)));
 
     private void ShowResult()
@@ -77,15 +75,51 @@ public sealed partial class GameSceneManager
         GameOver = true;
         _banner.ShowGameOver(_state.History.Count);
         KomaFlip();
-        if (_state.Solo && _winner == _myTurn) Log.Info(MatchText.PlayerWonLine);
-        _result.Show(_state.Solo, _winner == _myTurn, _turnCount, _state.TookBack);
+        _result.ShowFor(_state);
         StartRoutine(ShowInter());
     }
 
-    public IEnumerator<Wait> ShowInter() // the interstitial pacing of a game's end
+    public IEnumerator<Wait> ShowInter() => _result.PaceInterstitial(); // the interstitial pacing of a game's end
+
+    /// <summary>Whether a person may move now: their turn is open and no move or question is under way.</summary>
+    public bool PersonMayMove => LoopStarted && !GameOver && _progress.Turn == TurnProgress.Mover.Person && _input.MayTap && !_input.Asking && !MoveInProgress;
+
+    /// <summary>Whether 待った may be used now: a person's turn is waiting for a move and there is something to take back.</summary>
+    public bool CanTakeBack => PersonMayMove && _takeBack.Length > 0;
+
+    /// <summary>待った (see <see cref="MoveTakeBack"/>): the person's turn opens again. Refused (false) unless <see cref="CanTakeBack"/>.</summary>
+    public bool TakeBack()
     {
-        yield return Wait.Seconds(MatchTiming.InterstitialDelaySeconds);
-        if (Engine.Get<Database>().interFlg % MatchTiming.InterstitialPeriod == MatchTiming.InterstitialPhase)
-            Engine.Find("AdMobAd")?.GetComponent<IInterstitialShower>()?.ShowInter();
+        if (!CanTakeBack) return false;
+        _loop?.Stop();
+        _takeBack.Apply();
+        _loop = StartRoutine(ShogiMainProgram());
+        return true;
     }
+
+    /// <summary>The menu's 投了: the player gives up in solo play, the side to move in two-player play; a move in flight still lands.</summary>
+    public void Resign()
+    {
+        if (GameOver || !LoopStarted || _exit.Leaving) return;
+        var loser = _state.Solo ? Side.Near : _state.SideToMove;
+        Log.Info(loser == Side.Near ? MatchText.NearResignedLine : MatchText.FarResignedLine);
+        _loop?.Stop();
+        _input.Close();
+        _state.Resign(loser);
+        ShowResult();
+    }
+
+    /// <summary>Opens the menu; never over the result card (put aside to look at the board, the menu opens without 投了).</summary>
+    public void OpenMenu()
+    {
+        if (_exit.Leaving || Menu is null || _result.CardShown) return;
+        Menu.ResignAllowed = LoopStarted && !GameOver;
+        Menu.Open();
+    }
+
+    // Next game (a new level), the same start again, the title; the title without a result (menu, first-mover panel).
+    public void NextButtonPush() => _exit.Leave(restart: false, toTitle: false);
+    public void RestartButtonPush() => _exit.Leave(restart: true, toTitle: false);
+    public void ReturnButtonPush() => _exit.Leave(restart: false, toTitle: true);
+    public void BackToTitle() => _exit.ToTitle();
 }

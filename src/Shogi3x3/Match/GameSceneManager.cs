@@ -6,12 +6,9 @@ using Shogi3x3.Rules;
 namespace Shogi3x3.Match;
 
 /// <summary>
-/// The game scene's controller: it sets a game up, runs the turn loop and handles the scene's buttons.
-/// The state is a <see cref="MatchState"/>, the pictures a <see cref="BoardView"/>, a person's taps a
-/// <see cref="HumanMoveInput"/>, the computer's moves a <see cref="ComputerPlayer"/>; the banner, the
-/// way out of the scene and the computer's strength are a <see cref="TurnBanner"/>, a
-/// <see cref="MatchExit"/> and a <see cref="CpuStrength"/>. The established names stay readable here,
-/// derived from those.
+/// The game scene's controller: set-up, the turn loop and the scene's buttons; the established names
+/// stay readable here, derived from the parts that do the work (the README's map lists them). The
+/// scene builder hands every part over in the constructor or the init-only properties.
 /// </summary>
 public sealed partial class GameSceneManager : Component
 {
@@ -26,10 +23,10 @@ public sealed partial class GameSceneManager : Component
     private readonly HumanMoveInput _input;
     private readonly ComputerPlayer _cpu;
     private readonly TurnProgress _progress = new();
+    private readonly MoveTakeBack _takeBack;
     private MatchState _state = new(new Position(), 0, 1);
     private Routine? _loop;
 
-    /// <summary>The scene builder hands over every part here or in the init-only properties.</summary>
     public GameSceneManager(BoardView view, ResultView result, GameObject senkouKoukouCanvas, UIText levelText, TurnBanner banner,
         MatchExit exit, CpuStrength strength)
     {
@@ -37,25 +34,20 @@ public sealed partial class GameSceneManager : Component
         (_banner, _exit, _strength) = (banner, exit, strength);
         _input = new HumanMoveInput(view, () => _state);
         _cpu = new ComputerPlayer(() => Position, () => Log, () => Random, Play, _progress);
+        _takeBack = new MoveTakeBack(() => _state, _input, view, _progress);
     }
 
-    /// <summary>The in-game menu (Esc, the ≡ button).</summary>
-    public GameMenu? Menu { get; init; }
-
-    /// <summary>The marks on the board: last move, check, selection, pointer, keyboard cursor.</summary>
-    public BoardFeedback? Feedback { get; init; }
-
-    /// <summary>Whether the menu is open (the computer waits meanwhile).</summary>
+    public GameMenu? Menu { get; init; } // Esc, the ≡ button
+    public BoardFeedback? Feedback { get; init; } // last move, check, selection, pointer, keyboard cursor
     public bool MenuOpen => Menu is { IsOpen: true };
-
     public MatchState State => _state;
     public BoardView View => _view;
     public ResultView Result => _result;
     public HumanMoveInput Input => _input;
+    public const string StrengthKey = CpuStrength.Key;
+    public bool StrongChosen => _strength.StrongChosen;
 
-    // The level drawn (41 the generated one); whether the turn loop has started (once per game) and
-    // whether the result screen shows; whether a move is being animated, and the last move (the one
-    // in hand while it is animated).
+    // The level drawn (41 generated); loop started (once a game); result shown; a move animated; the last move.
     public int _cpuLv { get; private set; } = LevelCatalogue.RandomLevel;
     public bool LoopStarted { get; private set; }
     public bool GameOver { get; private set; }
@@ -89,23 +81,13 @@ public sealed partial class GameSceneManager : Component
     public int _oldKomaType => LastMove?.Landed ?? Koma.NONE;
     public bool _otherKomaGetFlg => LastMove?.IsCapture == true && MoveInProgress;
     public Vector3 _oldKomaVector3 => _view.LastSourceHome;
-    public UIText _turnText => _banner.TurnText;
 
-    public override void Start() => SetUp();
-
-    /// <summary>
-    /// Sets the game up from the scene's arguments (the cross-scene record's values when it was loaded
-    /// by name alone) and a freshly drawn level.
-    /// </summary>
-    internal void SetUp()
+    /// <summary>Sets the game up from the scene's arguments (or the cross-scene record's) and a freshly drawn level.</summary>
+    public override void Start()
     {
         var args = GameSceneArgs.Of(GameObject.Scene, Engine);
-        var record = Engine.Get<Database>();
-        // The record describes the game being played, whoever loaded the scene.
-        (record.gameFlg, record.turnFlg) = (args.GameFlg, args.TurnFlg);
         _levelText.Text = Shell.UiStrings.Of(Engine).LevelCaption;
-        (_cpuLv, var start) = MatchStart.Choose(args, _catalogue, record, Random, Log);
-        Log.Info(_cpuLv.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        (_cpuLv, var start) = MatchStart.Choose(args, _catalogue, Engine.Get<Database>(), Random, Log);
         _state = new MatchState(start, args.GameFlg, args.TurnFlg);
         _view.Redraw(Position);
         if (_state.Mode == 1) StartTurnLoop();

@@ -8,9 +8,11 @@ namespace Shogi3x3.Match;
 public static class MatchStart
 {
     /// <summary>
-    /// Generates a fresh position into the random entry, draws the level index (unless a level is asked
-    /// for) and takes the starting position: the restart's, or a copy of the level's. The record keeps
-    /// that start for the restart button. Returns the level and the position.
+    /// Writes the game's mode and first mover into the record (it describes the game being played,
+    /// whoever loaded the scene), generates a fresh position into the random entry, draws the level
+    /// index (unless a level is asked for), logs it and takes the starting position: the restart's, or
+    /// a copy of the level's. The record keeps that start for the restart button. Returns the level
+    /// and the position.
     /// </summary>
     public static (int Level, Position Start) Choose(GameSceneArgs args, LevelCatalogue catalogue, Database record, IRandom random,
         ILog log)
@@ -18,6 +20,8 @@ public static class MatchStart
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(catalogue);
         ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(log);
+        (record.gameFlg, record.turnFlg) = (args.GameFlg, args.TurnFlg);
         catalogue.RandomLvCreate(random, log);
         int level = args.Start is StartRequest.CatalogueLevel asked
             ? asked.Number
@@ -28,6 +32,7 @@ public static class MatchStart
         record._komaOwner = (int[,])start.Owner.Clone();
         record._myKomaList = new List<int>(start.MyHand);
         record._owtherKomaList = new List<int>(start.OtherHand);
+        log.Info(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return (level, start);
     }
 }

@@ -68,6 +68,18 @@ public sealed class ResultView
 
     public IReadOnlyList<GameObject> Stars => _resultStar;
 
+    /// <summary>
+    /// The interstitial pacing of a game's end: a moment after the card shows, the advertising object
+    /// is asked for an interstitial when the record's button count is at its phase of the period.
+    /// </summary>
+    public IEnumerator<Wait> PaceInterstitial()
+    {
+        var engine = _resultCanvas.Engine;
+        yield return Wait.Seconds(MatchTiming.InterstitialDelaySeconds);
+        if (engine.Get<Database>().interFlg % MatchTiming.InterstitialPeriod == MatchTiming.InterstitialPhase)
+            engine.Find("AdMobAd")?.GetComponent<Shell.IInterstitialShower>()?.ShowInter();
+    }
+
     /// <summary>Stars of a solo win by the player's turns, the winning one included.</summary>
     public static int StarsFor(int turnCount) => turnCount switch
     {
@@ -79,6 +91,15 @@ public sealed class ResultView
     /// <summary>Plays the end sound and shows the card for the ended game: two-player play names the winner; solo play shows a win with stars or a loss.</summary>
     /// <summary>The line under the stars of a solo win in which a move was taken back.</summary>
     public UIText? TakeBackNote { get; set; }
+
+    /// <summary>The card for the ended game, after the solo win's line in the log.</summary>
+    public void ShowFor(MatchState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        bool nearWon = state.Winner == state.MyTurn;
+        if (state.Solo && nearWon) _resultCanvas.Engine.Log.Info(MatchText.PlayerWonLine);
+        Show(state.Solo, nearWon, state.TurnCount, state.TookBack);
+    }
 
     public void Show(bool solo, bool nearWon, int turnCount, bool tookBack = false)
     {

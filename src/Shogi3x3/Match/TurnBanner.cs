@@ -12,9 +12,6 @@ namespace Shogi3x3.Match;
 public sealed class TurnBanner(UIText turnText, UIImage? plate, UIText? moveCount, UIText? checkText, BoardFeedback? feedback,
     PlayTexts texts)
 {
-    /// <summary>The banner's text (the established <c>_turnText</c>).</summary>
-    public UIText TurnText => turnText;
-
     /// <summary>The move counter, and the 王手 mark when the side to move could lose its king next move.</summary>
     public void ShowMarks(MatchState state)
     {
