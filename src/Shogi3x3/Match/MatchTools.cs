@@ -207,6 +207,8 @@ public sealed class MatchTools : Component, IActionHandler
             fontSize: 22);
         _strong = Ui.Button(panel, "StrongButton", _texts.Strong, new Vector2(412, y), new Vector2(124, 52), () => ChooseStrength(true),
             fontSize: 22);
+        // The keyboard's ring goes on from the panel's own buttons to the two strengths.
+        panel.GetComponent<ButtonFocus>()?.Add(_normal, _strong);
         ShowStrength(_manager.StrongChosen);
     }
 

@@ -60,6 +60,37 @@ public class GameSceneArgsTests
             Assert.Same(StartRequest.Random, args.Start);
     }
 
+    /// <summary>
+    /// The set-up's lines come in its order: the random generator's start and pattern lines (also on a
+    /// restart, whose drawn level has no effect), then the drawn level, and only then the turn loop's first
+    /// line: at once with two players, after the first-mover choice in solo play.
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.TwoPlayer, false)]
+    [InlineData(GameMode.TwoPlayer, true)]
+    [InlineData(GameMode.Solo, false)]
+    [InlineData(GameMode.Solo, true)]
+    public void The_set_up_logs_the_generator_then_the_level_before_the_first_turn(GameMode mode, bool restart)
+    {
+        var start = restart ? StartRequest.Restart(PositionText.Parse("k . ./. G ./. . K")) : StartRequest.Random;
+        var game = new GameHarness(new GameSceneArgs(mode, false, start));
+        var lines = game.Lines.ToArray();
+        string level = game.Manager._cpuLv.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        Assert.Contains(lines.ElementAtOrDefault(1), new[] { "パターン１", "パターン２", "パターン３", "パターン４" });
+        string[] setUp = ["通ってる？", lines[1], level];
+        if (mode == GameMode.Solo)
+        {
+            Assert.Equal(setUp, lines);
+            game.Press("KoukouButton");
+            game.Step();
+        }
+
+        // The loop's first turn is 先攻 whoever moves first: here the far side, as chosen or recorded.
+        Assert.Equal([.. setUp, "先攻のターン"], game.Lines.Take(4));
+        Assert.Equal(mode == GameMode.Solo ? "CPUのターン" : "奥の人のターン", game.TextOf("TurnText"));
+    }
+
     [Fact]
     public void A_game_scene_loaded_by_name_alone_follows_the_record()
     {

@@ -310,6 +310,20 @@ public class MatchToolsTests
     }
 
     [Fact]
+    public void The_keyboard_ring_reaches_the_strength_choice()
+    {
+        var h = new GameHarness(Solo("2k/3/K2 b GSgs 1"));
+        // The first arrow shows the ring on 先攻; then 後攻, 戻る, ふつう, つよい.
+        for (int i = 0; i < 5; i++) h.Rig.Press(GameAction.Down);
+        h.Rig.Press(GameAction.Confirm);
+        Assert.True(h.Manager.StrongChosen);
+        h.Rig.Press(GameAction.Up);
+        h.Rig.Press(GameAction.Confirm);
+        Assert.False(h.Manager.StrongChosen);
+        Assert.True(h.Shown("SenkouButton"));
+    }
+
+    [Fact]
     public void A_strong_computer_beats_a_player_who_only_shuffles_the_king()
     {
         var h = new GameHarness(Solo("2k/3/K2 b GSgs 1", nearFirst: false));
