@@ -88,7 +88,6 @@ public sealed class ResultView
         _ => 1,
     };
 
-    /// <summary>Plays the end sound and shows the card for the ended game: two-player play names the winner; solo play shows a win with stars or a loss.</summary>
     /// <summary>The line under the stars of a solo win in which a move was taken back.</summary>
     public UIText? TakeBackNote { get; set; }
 
@@ -101,6 +100,7 @@ public sealed class ResultView
         Show(state.Solo, nearWon, state.TurnCount, state.TookBack);
     }
 
+    /// <summary>Plays the end sound and shows the card for the ended game: two-player play names the winner; solo play shows a win with stars or a loss.</summary>
     public void Show(bool solo, bool nearWon, int turnCount, bool tookBack = false)
     {
         _resultCanvas.Engine.Audio.PlayOneShot(_gameEndSound);
