@@ -147,7 +147,8 @@ public static class Program
 
             if (chosen is not Move m)
                 return new GameResult(startName, strongFirst, strongMoves ? 0 : 1, ply, sawForcedWin, millis,
-                    $"{(strongMoves ? "strong" : other.Name)} has no move", record) { SawForcedLoss = sawForcedLoss };
+                    $"{(strongMoves ? "strong" : other.Name)} has no move", record)
+                { SawForcedLoss = sawForcedLoss };
 
             string text = MoveNotation.Format(p, m, previousTo);
             record.Add(strongMoves ? $"{text}({strong.Last!.Score}/d{strong.Last.Depth})" : text);
@@ -155,7 +156,8 @@ public static class Program
             MoveExecutor.Apply(p, m);
             if (p.MyHand.Contains(Koma.GYOKU) || p.OtherHand.Contains(Koma.OH))
                 return new GameResult(startName, strongFirst, strongMoves ? 1 : 0, ply + 1, sawForcedWin, millis,
-                    $"{(strongMoves ? "strong" : other.Name)} took the king", record) { SawForcedLoss = sawForcedLoss };
+                    $"{(strongMoves ? "strong" : other.Name)} took the king", record)
+                { SawForcedLoss = sawForcedLoss };
 
             toMove = toMove.Opponent();
             seen.Add(Searcher.HashOf(p, toMove == Side.Near));

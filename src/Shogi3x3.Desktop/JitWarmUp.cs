@@ -18,15 +18,15 @@ internal static class JitWarmUp
     private static void Run(Func<Type, bool> include, Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
-        foreach (var type in SafeTypes(assembly))
-        {
-            if (type.ContainsGenericParameters || !include(type)) continue;
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
-                                                   BindingFlags.Static | BindingFlags.DeclaredOnly))
-                Prepare(method);
-            foreach (var constructor in type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
-                Prepare(constructor);
-        }
+            foreach (var type in SafeTypes(assembly))
+            {
+                if (type.ContainsGenericParameters || !include(type)) continue;
+                foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
+                                                       BindingFlags.Static | BindingFlags.DeclaredOnly))
+                    Prepare(method);
+                foreach (var constructor in type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+                    Prepare(constructor);
+            }
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)

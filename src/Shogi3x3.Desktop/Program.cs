@@ -4,125 +4,124 @@ using Shogi3x3.Platform;
 using Shogi3x3.Platform.Ads;
 using Shogi3x3.Platform.StoreReview;
 
-namespace Shogi3x3.Desktop
+namespace Shogi3x3.Desktop;
+
+/// <summary>Start-up of the desktop game: options, services, scenes, then the window.</summary>
+public static class Program
 {
-    /// <summary>Start-up of the desktop game: options, services, scenes, then the window.</summary>
-    public static class Program
+    public const int RunFailed = 1;
+    public const int BadUsage = 2;
+    public const int NoWindow = NativeDisplay.DisplayExitCode;
+
+    /// <summary>The settings folder's name under the per-user configuration folder, and the variable that overrides it.</summary>
+    public static readonly SettingsFolder SettingsFolder = new("Shogi3x3", "SHOGI3X3_DATA_DIR");
+
+    /// <summary>Where a saved game record goes: the data folder when it is given, else Documents/Shogi3x3,
+    /// else the settings folder.</summary>
+    private static string? RecordFolder()
     {
-        public const int RunFailed = 1;
-        public const int BadUsage = 2;
-        public const int NoWindow = NativeDisplay.DisplayExitCode;
-
-        /// <summary>The settings folder's name under the per-user configuration folder, and the variable that overrides it.</summary>
-        public static readonly SettingsFolder SettingsFolder = new("Shogi3x3", "SHOGI3X3_DATA_DIR");
-
-        /// <summary>Where a saved game record goes: the data folder when it is given, else Documents/Shogi3x3,
-        /// else the settings folder.</summary>
-        private static string? RecordFolder()
+        try
         {
-            try
-            {
-                if (Environment.GetEnvironmentVariable(SettingsFolder.OverrideVariable) is { Length: > 0 } given) return given;
-                string documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
-                if (documents.Length > 0 && Directory.Exists(documents)) return Path.Combine(documents, SettingsFolder.AppFolder);
-                return SettingsFolder.Resolve();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                return null;
-            }
+            if (Environment.GetEnvironmentVariable(SettingsFolder.OverrideVariable) is { Length: > 0 } given) return given;
+            string documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+            if (documents.Length > 0 && Directory.Exists(documents)) return Path.Combine(documents, SettingsFolder.AppFolder);
+            return SettingsFolder.Resolve();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null) return Fail(BadUsage, error!);
+        if (options.Help)
+        {
+            Console.Out.WriteLine(DesktopOptions.Usage);
+            return 0;
         }
 
-        public static int Main(string[] args)
-        {
-            var options = DesktopOptions.Parse(args, out var error);
-            if (options is null) return Fail(BadUsage, error!);
-            if (options.Help)
-            {
-                Console.Out.WriteLine(DesktopOptions.Usage);
-                return 0;
-            }
+        if (options.Screenshot is { } shot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(shot))))
+            return Fail(BadUsage, $"--screenshot: the folder of '{shot}' does not exist");
 
-            if (options.Screenshot is { } shot && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(shot))))
-                return Fail(BadUsage, $"--screenshot: the folder of '{shot}' does not exist");
-
-            // Pictures are drawn, and (unless compiled ahead) the first frame's code compiled, on worker
-            // threads while the window opens.
+        // Pictures are drawn, and (unless compiled ahead) the first frame's code compiled, on worker
+        // threads while the window opens.
 #if !READY_TO_RUN
-            JitWarmUp.Start(FirstFrameCode, typeof(Engine).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly,
-                typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.SpriteFontBase).Assembly);
+        JitWarmUp.Start(FirstFrameCode, typeof(Engine).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly,
+            typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.SpriteFontBase).Assembly);
 #endif
-            var pictures = PictureBank.StartAll(BundledFonts.Load);
-            var stderr = new TextWriterLogSink(Console.Error);
-            var log = new Logger(stderr);
-            // The host's own failures (settings file, sound device, URL opener) are the player's to know
-            // about: they go to a log of their own, which the game's log switch does not silence.
-            var hostLog = new Logger(stderr);
-            var audio = new DesktopAudio(hostLog);
-            using var assets = new DesktopAssets(hostLog, audio, pictures);
-            var engine = GameSetup.CreateEngine(new EngineServices
-            {
-                Log = log,
-                Random = new SystemRandom(),
-                Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, hostLog,
-                    [.. GameSetup.SettingsKeys, WindowPlacement.XKey, WindowPlacement.YKey, WindowPlacement.WidthKey, WindowPlacement.HeightKey])),
-                Audio = audio,
-                Urls = new OsUrlOpener(hostLog),
-                System = new CultureSystemInfo(),
-                Assets = assets,
-                Clipboard = new SdlClipboard(),
-                RecordFolder = RecordFolder(),
-                Ads = HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
-                Review = ReviewSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
-            }, new GameOptions { Debug = options.Debug, Log = options.Log || options.Debug, Language = options.Language });
+        var pictures = PictureBank.StartAll(BundledFonts.Load);
+        var stderr = new TextWriterLogSink(Console.Error);
+        var log = new Logger(stderr);
+        // The host's own failures (settings file, sound device, URL opener) are the player's to know
+        // about: they go to a log of their own, which the game's log switch does not silence.
+        var hostLog = new Logger(stderr);
+        var audio = new DesktopAudio(hostLog);
+        using var assets = new DesktopAssets(hostLog, audio, pictures);
+        var engine = GameSetup.CreateEngine(new EngineServices
+        {
+            Log = log,
+            Random = new SystemRandom(),
+            Settings = new DeferredSettingsStore(() => JsonFileSettingsStore.Open(SettingsFolder, hostLog,
+                [.. GameSetup.SettingsKeys, WindowPlacement.XKey, WindowPlacement.YKey, WindowPlacement.WidthKey, WindowPlacement.HeightKey])),
+            Audio = audio,
+            Urls = new OsUrlOpener(hostLog),
+            System = new CultureSystemInfo(),
+            Assets = assets,
+            Clipboard = new SdlClipboard(),
+            RecordFolder = RecordFolder(),
+            Ads = HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
+            Review = ReviewSettings.FromEnvironment(Environment.GetEnvironmentVariable, Warn),
+        }, new GameOptions { Debug = options.Debug, Log = options.Log || options.Debug, Language = options.Language });
 
-            if (options.Position is { } start) GameSetup.StartFrom(engine, start, options.Solo);
-            var scene = options.Scene ?? (options.Position is null ? GameSetup.StartScene : Match.GameScene.Name);
-            if (!engine.HasScene(scene))
-                return Fail(BadUsage, $"--scene: no scene named '{scene}' (scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))})");
+        if (options.Position is { } start) GameSetup.StartFrom(engine, start, options.Solo);
+        var scene = options.Scene ?? (options.Position is null ? GameSetup.StartScene : Match.GameScene.Name);
+        if (!engine.HasScene(scene))
+            return Fail(BadUsage, $"--scene: no scene named '{scene}' (scenes: {string.Join(", ", engine.SceneNames.Order(StringComparer.Ordinal))})");
 
-            if (NativeDisplay.MissingDisplay() is { } reason) return Fail(NoWindow, "cannot open a window: " + reason);
+        if (NativeDisplay.MissingDisplay() is { } reason) return Fail(NoWindow, "cannot open a window: " + reason);
 
-            NativeDisplay.UseSessionDrivers();
-            NativeDisplay.InstallX11Handlers();
-            ShogiGame? game = null;
-            try
-            {
-                game = new ShogiGame(engine, scene, options.Frames, options.Screenshot, StartupProbe.Enabled);
-                using var termination = game.WatchTermination();
-                game.Run();
-                return game.ExitCode;
-            }
-            catch (Exception e) when (game is null || !game.WindowOpened)
-            {
-                // Failures before the window exists are the system's (no display, no OpenGL), not the game's.
-                var (code, message) = NativeDisplay.StartFailure(NativeDisplay.LastSdlError() ?? e.GetBaseException().Message,
-                    Environment.GetEnvironmentVariable, NativeDisplay.CanConnectToX);
-                return Fail(code, message);
-            }
-            finally
-            {
-                game?.Dispose();
-            }
+        NativeDisplay.UseSessionDrivers();
+        NativeDisplay.InstallX11Handlers();
+        ShogiGame? game = null;
+        try
+        {
+            game = new ShogiGame(engine, scene, options.Frames, options.Screenshot, StartupProbe.Enabled);
+            using var termination = game.WatchTermination();
+            game.Run();
+            return game.ExitCode;
         }
+        catch (Exception e) when (game is null || !game.WindowOpened)
+        {
+            // Failures before the window exists are the system's (no display, no OpenGL), not the game's.
+            var (code, message) = NativeDisplay.StartFailure(NativeDisplay.LastSdlError() ?? e.GetBaseException().Message,
+                Environment.GetEnvironmentVariable, NativeDisplay.CanConnectToX);
+            return Fail(code, message);
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+    }
 
 #if !READY_TO_RUN
-        /// <summary>The code of the first frame: the engine, the game's set-up and shell, the host's drawing, text.</summary>
-        private static bool FirstFrameCode(Type type)
-        {
-            var ns = type.Namespace ?? "";
-            return ns is "Shogi3x3" or "Shogi3x3.Shell" or "Shogi3x3.Desktop" || ns.StartsWith("Shogi3x3.Platform", StringComparison.Ordinal) ||
-                   ns.StartsWith("FontStashSharp", StringComparison.Ordinal);
-        }
+    /// <summary>The code of the first frame: the engine, the game's set-up and shell, the host's drawing, text.</summary>
+    private static bool FirstFrameCode(Type type)
+    {
+        var ns = type.Namespace ?? "";
+        return ns is "Shogi3x3" or "Shogi3x3.Shell" or "Shogi3x3.Desktop" || ns.StartsWith("Shogi3x3.Platform", StringComparison.Ordinal) ||
+               ns.StartsWith("FontStashSharp", StringComparison.Ordinal);
+    }
 #endif
 
-        /// <summary>A setting that could not be used: one line on stderr, and the game goes on.</summary>
-        private static void Warn(string message) => Console.Error.WriteLine("Shogi3x3: " + message);
+    /// <summary>A setting that could not be used: one line on stderr, and the game goes on.</summary>
+    private static void Warn(string message) => Console.Error.WriteLine("Shogi3x3: " + message);
 
-        private static int Fail(int code, string message)
-        {
-            Console.Error.WriteLine("Shogi3x3: " + message);
-            return code;
-        }
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine("Shogi3x3: " + message);
+        return code;
     }
 }

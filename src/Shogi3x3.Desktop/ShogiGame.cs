@@ -139,14 +139,14 @@ internal sealed class ShogiGame : Game
         var rgba = new byte[side * side * 4];
         int left = (side - piece.Width) / 2, top = (side - piece.Height) / 2;
         for (int y = 0; y < piece.Height; y++)
-        for (int x = 0; x < piece.Width; x++)
-        {
-            int from = (y * piece.Width + x) * 4, to = ((y + top) * side + x + left) * 4;
-            byte a = piece.Premultiplied[from + 3];
-            if (a == 0) continue;
-            for (int c = 0; c < 3; c++) rgba[to + c] = (byte)Math.Min(255, piece.Premultiplied[from + c] * 255 / a);
-            rgba[to + 3] = a;
-        }
+            for (int x = 0; x < piece.Width; x++)
+            {
+                int from = (y * piece.Width + x) * 4, to = ((y + top) * side + x + left) * 4;
+                byte a = piece.Premultiplied[from + 3];
+                if (a == 0) continue;
+                for (int c = 0; c < 3; c++) rgba[to + c] = (byte)Math.Min(255, piece.Premultiplied[from + c] * 255 / a);
+                rgba[to + 3] = a;
+            }
 
         return (side, side, rgba);
     }

@@ -221,8 +221,8 @@ public sealed class WindowTests : IDisposable
         var (width, height) = WindowSize(xwininfo);
         int black = 0;
         for (int y = Math.Max(0, top); y < Math.Min(root.Height, top + height); y++)
-        for (int x = Math.Max(0, left); x < Math.Min(root.Width, left + width); x++)
-            if (root[x, y] is (0, 0, 0, _)) black++;
+            for (int x = Math.Max(0, left); x < Math.Min(root.Width, left + width); x++)
+                if (root[x, y] is (0, 0, 0, _)) black++;
         return black;
     }
 
@@ -305,7 +305,9 @@ public sealed class WindowTests : IDisposable
     {
         var run = GameProcess.Run(["--frames", "1"], new Dictionary<string, string?>
         {
-            ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null,
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["SDL_VIDEODRIVER"] = null,
         });
 
         Assert.Equal(3, run.ExitCode);

@@ -186,8 +186,8 @@ public sealed class GameObject
     {
         yield return this;
         foreach (var child in _children.ToArray())
-        foreach (var d in child.SelfAndDescendants())
-            yield return d;
+            foreach (var d in child.SelfAndDescendants())
+                yield return d;
     }
 
     public override string ToString() => Name;

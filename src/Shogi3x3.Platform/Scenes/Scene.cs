@@ -27,8 +27,8 @@ public sealed class Scene
     public IEnumerable<GameObject> AllObjects()
     {
         foreach (var root in _roots.ToArray())
-        foreach (var o in root.SelfAndDescendants())
-            yield return o;
+            foreach (var o in root.SelfAndDescendants())
+                yield return o;
     }
 
     public override string ToString() => Name;

@@ -91,8 +91,8 @@ internal sealed class SceneHost
     {
         var copy = CloneTree(template, parent);
         foreach (var o in copy.SelfAndDescendants())
-        foreach (var c in o.Components.ToArray())
-            OnComponentAdded(c);
+            foreach (var c in o.Components.ToArray())
+                OnComponentAdded(c);
         return copy;
     }
 

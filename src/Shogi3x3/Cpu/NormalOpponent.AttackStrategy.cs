@@ -42,8 +42,8 @@ public static partial class NormalOpponent
         int farPieces = 0;
         int[,] owner = p.Owner;
         for (int r = 0; r < Size; r++)
-        for (int c = 0; c < Size; c++)
-            if (owner[r, c] == Koma.ENEMYCOMA) farPieces++;
+            for (int c = 0; c < Size; c++)
+                if (owner[r, c] == Koma.ENEMYCOMA) farPieces++;
         if (farPieces >= 2)
         {
             log.Info(CpuLogText.Step5);

@@ -119,9 +119,9 @@ public static class RandomMover
         {
             int[,] owner = p.Owner;
             for (int r = 0; r < Size; r++)
-            for (int c = 0; c < Size; c++)
-                if (owner[r, c] == Koma.NONE && !(p.OtherHand[0] == Koma.FU && FarPawnInColumn(p, c)))
-                    return new RandomMoverResult(RandomMoverOutcome.HandDrop, CpuMove.Drop(0, r, c, p.OtherHand[0]));
+                for (int c = 0; c < Size; c++)
+                    if (owner[r, c] == Koma.NONE && !(p.OtherHand[0] == Koma.FU && FarPawnInColumn(p, c)))
+                        return new RandomMoverResult(RandomMoverOutcome.HandDrop, CpuMove.Drop(0, r, c, p.OtherHand[0]));
         }
 
         return new RandomMoverResult(RandomMoverOutcome.NoMove, default);

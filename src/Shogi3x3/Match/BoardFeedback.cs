@@ -67,7 +67,10 @@ public sealed class BoardFeedback : Component
         var label = Engine.CreateObject("DropMark", canvas);
         _dropLabel = label.AddComponent(new UIText
         {
-            Text = PlayTexts.Of(Engine).Drop, Size = new Vector2(60, 26), FontSize = 18, Color = new Color(0.10f, 0.35f, 0.08f),
+            Text = PlayTexts.Of(Engine).Drop,
+            Size = new Vector2(60, 26),
+            FontSize = 18,
+            Color = new Color(0.10f, 0.35f, 0.08f),
             Face = FontFace.Bold,
         });
         label.SetActive(false);

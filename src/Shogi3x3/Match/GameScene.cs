@@ -83,7 +83,8 @@ public static class GameScene
         var sprites = new Sprite[Koma.MaxCode];
         for (int code = 1; code <= Koma.MaxCode; code++) sprites[code - 1] = engine.Assets.GetSprite("koma" + code);
         var view = controllerObject.AddComponent(new BoardView(sprites, squares, nearSlots, farSlots, marker, mainCanvas,
-            engine.Assets.GetSound("koma_put")) { FarTextsUpsideDown = !solo, Layout = layout });
+            engine.Assets.GetSound("koma_put"))
+        { FarTextsUpsideDown = !solo, Layout = layout });
         view.BindHandParts(nearCounts, farCounts, nearTaps, farTaps);
         // The board's marks read the controller, which takes them in turn: they are made first and added after it.
         var feedback = new BoardFeedback(() => manager);

@@ -236,7 +236,7 @@ public sealed class DisplayUtilityTests
     public void Both_languages_fill_every_text()
     {
         foreach (var strings in new[] { UiStrings.Japanese, UiStrings.English })
-        foreach (var p in typeof(UiStrings).GetProperties().Where(p => p.PropertyType == typeof(string)))
-            Assert.False(string.IsNullOrWhiteSpace((string?)p.GetValue(strings)), $"{strings.Language}.{p.Name} is empty");
+            foreach (var p in typeof(UiStrings).GetProperties().Where(p => p.PropertyType == typeof(string)))
+                Assert.False(string.IsNullOrWhiteSpace((string?)p.GetValue(strings)), $"{strings.Language}.{p.Name} is empty");
     }
 }

@@ -1,6 +1,6 @@
+using Shogi3x3.Platform;
 using Shogi3x3.Platform.Ads;
 using Shogi3x3.Platform.StoreReview;
-using Shogi3x3.Platform;
 
 namespace Shogi3x3.Tests.Shell;
 

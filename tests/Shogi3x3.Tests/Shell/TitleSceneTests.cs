@@ -1,6 +1,6 @@
-using Shogi3x3.Platform.StoreReview;
 using Shogi3x3.Match;
 using Shogi3x3.Platform;
+using Shogi3x3.Platform.StoreReview;
 using Shogi3x3.Shell;
 
 namespace Shogi3x3.Tests.Shell;
@@ -365,12 +365,12 @@ public sealed class TitleSceneTests
         foreach (var (name, r) in items)
             Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= 540 && r.Bottom <= 960, name + " leaves the canvas");
         for (int i = 0; i < items.Count; i++)
-        for (int j = i + 1; j < items.Count; j++)
-        {
-            var (a, b) = (items[i].Rect, items[j].Rect);
-            bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-            Assert.False(overlap, $"{items[i].Name} overlaps {items[j].Name}");
-        }
+            for (int j = i + 1; j < items.Count; j++)
+            {
+                var (a, b) = (items[i].Rect, items[j].Rect);
+                bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+                Assert.False(overlap, $"{items[i].Name} overlaps {items[j].Name}");
+            }
 
         // The captions are drawn.
         var texts = rig.Render().Calls.OfType<RecordingRenderer.TextCall>().Select(t => t.Text).ToList();

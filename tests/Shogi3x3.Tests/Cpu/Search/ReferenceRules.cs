@@ -1,6 +1,6 @@
 using Shogi3x3.Cpu.Search;
-using Shogi3x3.Platform;
 using Shogi3x3.Levels;
+using Shogi3x3.Platform;
 using Shogi3x3.Rules;
 
 namespace Shogi3x3.Tests.Cpu.Search;
