@@ -14,12 +14,12 @@ public sealed class HouseInterstitial : IInterstitialAd
     public const string CloseButtonName = "CloseButton";
     public const string PanelName = "Panel";
 
-    private static readonly Color ShadeColor = new(0.03f, 0.04f, 0.07f, 0.88f);
-    private static readonly Color PanelColor = new(0.98f, 0.95f, 0.88f);
-    private static readonly Color EdgeColor = new(0.96f, 0.78f, 0.25f);
-    private static readonly Color InkColor = new(0.12f, 0.10f, 0.09f);
-    private static readonly Color MutedColor = new(0.40f, 0.38f, 0.36f);
-    private static readonly Color CloseColor = new(0.22f, 0.25f, 0.33f);
+    private static readonly CardStyle Style = CardStyle.Default with
+    {
+        // An ad covers the scene more fully than a question, and wears a gold edge.
+        Shade = new Color(0.03f, 0.04f, 0.07f, 0.88f),
+        Edge = new Color(0.96f, 0.78f, 0.25f),
+    };
 
     private readonly HouseAdNetwork _network;
     private readonly string _unitId;
@@ -138,25 +138,25 @@ public sealed class HouseInterstitial : IInterstitialAd
         _card = _network.KeptObject(ObjectName);
         _card.AddComponent(new Canvas { SortingOrder = HouseAdNetwork.CardSortingOrder });
         _card.AddComponent(new Keys(this));
-        var shade = HouseAdNetwork.Image(_card, "Shade", new Vector2(cx, cy), new Vector2(w, h), ShadeColor);
+        var shade = HouseAdNetwork.Image(_card, "Shade", new Vector2(cx, cy), new Vector2(w, h), Style.Shade);
         shade.CoversScreen = true;
 
         const float pw = 460, ph = 600;
-        HouseAdNetwork.Image(_card, "PanelEdge", new Vector2(cx, cy), new Vector2(pw + 8, ph + 8), EdgeColor);
-        var panel = HouseAdNetwork.Image(_card, PanelName, new Vector2(cx, cy), new Vector2(pw, ph), PanelColor);
+        HouseAdNetwork.Image(_card, "PanelEdge", new Vector2(cx, cy), new Vector2(pw + 8, ph + 8), Style.Edge);
+        var panel = HouseAdNetwork.Image(_card, PanelName, new Vector2(cx, cy), new Vector2(pw, ph), Style.Panel);
         panel.GameObject.AddComponent(new UIButton()).OnClick += Clicked;
 
         float top = cy - ph / 2;
-        HouseAdNetwork.Text(panel.GameObject, "Badge", content.Badge, new Vector2(cx - pw / 2 + 40, top + 26), new Vector2(64, 24), 16, MutedColor);
-        HouseAdNetwork.Text(panel.GameObject, "Title", content.InterstitialTitle, new Vector2(cx, top + 92), new Vector2(pw - 100, 64), 44, InkColor, FontFace.Bold);
+        HouseAdNetwork.Text(panel.GameObject, "Badge", content.Badge, new Vector2(cx - pw / 2 + 40, top + 26), new Vector2(64, 24), 16, Style.Muted);
+        HouseAdNetwork.Text(panel.GameObject, "Title", content.InterstitialTitle, new Vector2(cx, top + 92), new Vector2(pw - 100, 64), 44, Style.Ink, FontFace.Bold);
         // The picture is part of the card: a press on it is a press on the card.
         HouseAdNetwork.Image(panel.GameObject, "Picture", new Vector2(cx, top + 270), new Vector2(220, 220), Color.White, picture).BlocksTaps = false;
-        HouseAdNetwork.Text(panel.GameObject, "Message", Message, new Vector2(cx, top + 450), new Vector2(pw - 48, 110), 26, InkColor);
-        HouseAdNetwork.Text(panel.GameObject, "Hint", content.CloseHint, new Vector2(cx, top + ph - 36), new Vector2(pw - 48, 30), 18, MutedColor);
+        HouseAdNetwork.Text(panel.GameObject, "Message", Message, new Vector2(cx, top + 450), new Vector2(pw - 48, 110), 26, Style.Ink);
+        HouseAdNetwork.Text(panel.GameObject, "Hint", content.CloseHint, new Vector2(cx, top + ph - 36), new Vector2(pw - 48, 30), 18, Style.Muted);
 
-        var close = HouseAdNetwork.Image(panel.GameObject, CloseButtonName, new Vector2(cx + pw / 2 - 34, top + 34), new Vector2(52, 52), CloseColor);
+        var close = HouseAdNetwork.Image(panel.GameObject, CloseButtonName, new Vector2(cx + pw / 2 - 34, top + 34), new Vector2(52, 52), Style.Negative);
         close.GameObject.AddComponent(new UIButton()).OnClick += Close;
-        HouseAdNetwork.Text(close.GameObject, "Text", "×", new Vector2(cx + pw / 2 - 34, top + 32), new Vector2(52, 52), 34, PanelColor, FontFace.Bold);
+        HouseAdNetwork.Text(close.GameObject, "Text", "×", new Vector2(cx + pw / 2 - 34, top + 32), new Vector2(52, 52), 34, Style.Panel, FontFace.Bold);
         return null;
     }
 

@@ -21,13 +21,7 @@ public static class ModalDialog
     private const float ButtonWidth = 190;
     private const float ButtonHeight = 64;
 
-    private static readonly Color ShadeColor = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color PanelColor = new(0.98f, 0.95f, 0.88f);
-    private static readonly Color PanelEdgeColor = new(0.55f, 0.38f, 0.20f);
-    private static readonly Color InkColor = new(0.12f, 0.10f, 0.09f);
-    private static readonly Color PositiveColor = new(0.80f, 0.22f, 0.15f);
-    private static readonly Color NegativeColor = new(0.22f, 0.25f, 0.33f);
-    private static readonly Color CaptionColor = new(0.98f, 0.95f, 0.88f);
+    private static readonly CardStyle Style = CardStyle.Default;
 
     /// <summary>
     /// Opens the dialog in the active scene. A press on either button closes the dialog first and then
@@ -50,9 +44,9 @@ public static class ModalDialog
         float cx = engine.DesignWidth / 2, cy = engine.DesignHeight / 2;
 
         // Larger than the canvas so that letterbox bars are shaded (and tap-proof) too.
-        AddImage(root, "Shade", new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), ShadeColor).CoversScreen = true;
-        AddImage(root, "PanelEdge", new Vector2(cx, cy), new Vector2(PanelWidth + 8, PanelHeight + 8), PanelEdgeColor);
-        var panel = AddImage(root, "Panel", new Vector2(cx, cy), new Vector2(PanelWidth, PanelHeight), PanelColor);
+        AddImage(root, "Shade", new Vector2(cx, cy), new Vector2(engine.DesignWidth * 3, engine.DesignHeight * 3), Style.Shade).CoversScreen = true;
+        AddImage(root, "PanelEdge", new Vector2(cx, cy), new Vector2(PanelWidth + 8, PanelHeight + 8), Style.Edge);
+        var panel = AddImage(root, "Panel", new Vector2(cx, cy), new Vector2(PanelWidth, PanelHeight), Style.Panel);
 
         AddText(panel.GameObject, "Title", title ?? "", new Vector2(cx, cy - 100), new Vector2(PanelWidth - 40, 48), 30, FontFace.Bold);
         AddText(panel.GameObject, "Message", message ?? "", new Vector2(cx, cy - 22), new Vector2(PanelWidth - 40, 90), 24, FontFace.Regular);
@@ -67,8 +61,8 @@ public static class ModalDialog
         }
 
         float buttonY = cy + 85;
-        var no = AddButton(panel.GameObject, NegativeButtonName, negative ?? "", new Vector2(cx - 110, buttonY), NegativeColor, () => Press(onNegative));
-        var yes = AddButton(panel.GameObject, PositiveButtonName, positive ?? "", new Vector2(cx + 110, buttonY), PositiveColor, () => Press(onPositive));
+        var no = AddButton(panel.GameObject, NegativeButtonName, negative ?? "", new Vector2(cx - 110, buttonY), Style.Negative, () => Press(onNegative));
+        var yes = AddButton(panel.GameObject, PositiveButtonName, positive ?? "", new Vector2(cx + 110, buttonY), Style.Positive, () => Press(onPositive));
         var focus = root.AddComponent(new ButtonFocus { Modal = true, OnCancel = no.Press });
         focus.Add(no, yes).Focused = 1;
         if (upsideDown) TurnOver(root, new Vector2(cx, cy));
@@ -129,7 +123,7 @@ public static class ModalDialog
     {
         var o = parent.Engine.CreateObject(name, parent);
         o.WorldPosition = new Vector3(position, 0);
-        o.AddComponent(new UIText { Text = text, Size = size, FontSize = fontSize, Color = color ?? InkColor, Face = face });
+        o.AddComponent(new UIText { Text = text, Size = size, FontSize = fontSize, Color = color ?? Style.Ink, Face = face });
     }
 
     private static UIButton AddButton(GameObject parent, string name, string caption, Vector2 position, Color fill, Action onClick)
@@ -137,7 +131,7 @@ public static class ModalDialog
         var image = AddImage(parent, name, position, new Vector2(ButtonWidth, ButtonHeight), fill);
         var button = image.GameObject.AddComponent(new UIButton());
         button.OnClick += onClick;
-        AddText(image.GameObject, "Text", caption, position, new Vector2(ButtonWidth, ButtonHeight), 26, FontFace.Bold, CaptionColor);
+        AddText(image.GameObject, "Text", caption, position, new Vector2(ButtonWidth, ButtonHeight), 26, FontFace.Bold, Style.Caption);
         return button;
     }
 

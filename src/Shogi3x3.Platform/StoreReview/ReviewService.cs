@@ -102,13 +102,7 @@ public sealed class InWindowReviewService
     public const string ShownDayKey = "reviewCardDay";
     public const int CardSortingOrder = 5500;
 
-    private static readonly Color ShadeColor = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color PanelColor = new(0.98f, 0.95f, 0.88f);
-    private static readonly Color EdgeColor = new(0.55f, 0.38f, 0.20f);
-    private static readonly Color InkColor = new(0.12f, 0.10f, 0.09f);
-    private static readonly Color SendColor = new(0.80f, 0.22f, 0.15f);
-    private static readonly Color LaterColor = new(0.22f, 0.25f, 0.33f);
-    private static readonly Color CaptionColor = new(0.98f, 0.95f, 0.88f);
+    private static readonly CardStyle Style = CardStyle.Default;
 
     private readonly Engine _engine;
     private readonly List<Action> _nextFrame = new();
@@ -265,15 +259,15 @@ public sealed class InWindowReviewService
         _card.DontDestroyOnLoad();
         _card.AddComponent(new Canvas { SortingOrder = CardSortingOrder });
         _card.AddComponent(new Keys(this));
-        var shade = Image(_card, "Shade", new Vector2(cx, cy), new Vector2(w, h), ShadeColor);
+        var shade = Image(_card, "Shade", new Vector2(cx, cy), new Vector2(w, h), Style.Shade);
         shade.CoversScreen = true;
 
         const float pw = 470, ph = 400;
         float top = cy - ph / 2;
-        Image(_card, "PanelEdge", new Vector2(cx, cy), new Vector2(pw + 8, ph + 8), EdgeColor);
-        var panel = Image(_card, "Panel", new Vector2(cx, cy), new Vector2(pw, ph), PanelColor);
-        Text(panel.GameObject, "Title", Content.Title, new Vector2(cx, top + 56), new Vector2(pw - 40, 50), 30, InkColor, FontFace.Bold);
-        Text(panel.GameObject, "Message", Content.Message, new Vector2(cx, top + 116), new Vector2(pw - 40, 40), 22, InkColor);
+        Image(_card, "PanelEdge", new Vector2(cx, cy), new Vector2(pw + 8, ph + 8), Style.Edge);
+        var panel = Image(_card, "Panel", new Vector2(cx, cy), new Vector2(pw, ph), Style.Panel);
+        Text(panel.GameObject, "Title", Content.Title, new Vector2(cx, top + 56), new Vector2(pw - 40, 50), 30, Style.Ink, FontFace.Bold);
+        Text(panel.GameObject, "Message", Content.Message, new Vector2(cx, top + 116), new Vector2(pw - 40, 40), 22, Style.Ink);
 
         _stars = new UIImage[5];
         for (int i = 0; i < 5; i++)
@@ -286,8 +280,8 @@ public sealed class InWindowReviewService
         }
 
         float by = top + ph - 70;
-        Button(panel.GameObject, LaterButtonName, Content.Later, new Vector2(cx - 110, by), LaterColor, Dismiss);
-        _send = Button(panel.GameObject, SendButtonName, Content.Send, new Vector2(cx + 110, by), SendColor, Send);
+        Button(panel.GameObject, LaterButtonName, Content.Later, new Vector2(cx - 110, by), Style.Negative, Dismiss);
+        _send = Button(panel.GameObject, SendButtonName, Content.Send, new Vector2(cx + 110, by), Style.Positive, Send);
         _send.Interactable = false;
     }
 
@@ -328,7 +322,7 @@ public sealed class InWindowReviewService
         var image = Image(parent, name, centre, new Vector2(190, 64), fill);
         var button = image.GameObject.AddComponent(new UIButton());
         button.OnClick += onClick;
-        Text(image.GameObject, "Text", caption, centre, new Vector2(190, 64), 26, CaptionColor, FontFace.Bold);
+        Text(image.GameObject, "Text", caption, centre, new Vector2(190, 64), 26, Style.Caption, FontFace.Bold);
         return button;
     }
 }
